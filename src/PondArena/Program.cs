@@ -2,5 +2,5 @@ namespace PondArena;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Cli.Run(args, Launcher.Launch);
 }

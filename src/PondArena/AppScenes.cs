@@ -1,0 +1,19 @@
+using PondArena.Engine;
+
+namespace PondArena;
+
+/// <summary>The scenes the executable can start in.</summary>
+public static class AppScenes
+{
+    public const string Showcase = "Showcase";
+
+    public static readonly string[] Names = [Showcase];
+
+    /// <summary>Where a plain launch starts.</summary>
+    public static string Default => Showcase;
+
+    public static void Register()
+    {
+        SceneManager.Register(Showcase, ShowcaseScene.Build);
+    }
+}

@@ -1,0 +1,49 @@
+using PondArena.Engine;
+using PondArena.Engine.Raylib;
+
+namespace PondArena;
+
+/// <summary>Chooses the platform, starts the host in the requested scene and runs it.</summary>
+public static class Launcher
+{
+    public static int Launch(LaunchOptions options)
+    {
+        if (options.DataDir != null) DataFolder.Override(options.DataDir);
+        Log.OpenFile(System.IO.Path.Combine(DataFolder.Path, "log.txt"));
+
+        IPlatform platform;
+        if (options.Headless) platform = new HeadlessPlatform();
+        else
+        {
+            try { platform = new RaylibPlatform(); }
+            catch (PlatformUnavailableException e)
+            {
+                Console.Error.WriteLine($"pondarena: {e.Message}");
+                return Cli.ExitFailure;
+            }
+        }
+
+        using (platform)
+        {
+            using var host = new GameHost(platform);
+            host.Quitting += Storage.SettingsStore.Save;
+            AppScenes.Register();
+            SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
+            host.Run(options.Frames ?? -1);
+
+            if (options.Screenshot != null)
+            {
+                var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(options.Screenshot));
+                if (dir != null) Directory.CreateDirectory(dir);
+                if (!platform.SaveScreenshot(options.Screenshot))
+                {
+                    Console.Error.WriteLine($"pondarena: could not write the screenshot {options.Screenshot}");
+                    return Cli.ExitFailure;
+                }
+                Console.WriteLine($"Screenshot written to {options.Screenshot}");
+            }
+        }
+        Log.CloseFile();
+        return Cli.ExitOk;
+    }
+}
