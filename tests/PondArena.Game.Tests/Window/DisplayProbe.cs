@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace PondArena.Game.Tests.Window;
+
+/// <summary>Finds a way to open a real window: the session's display, else xvfb-run.</summary>
+public static class DisplayProbe
+{
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>Null when a window can be had, else why not.</summary>
+    public static string? WhyNot =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() ? "unknown operating system"
+        : HasDisplay || !OperatingSystem.IsLinux() || XvfbRun != null ? null
+        : "No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb libgl1-mesa-dri)";
+
+    /// <summary>Starts a program where it can open a window (under xvfb-run when there is no display).</summary>
+    public static ProcessStartInfo WindowedStart(string program, IEnumerable<string> args)
+    {
+        ProcessStartInfo psi;
+        if (HasDisplay || !OperatingSystem.IsLinux())
+        {
+            psi = new ProcessStartInfo(program);
+        }
+        else
+        {
+            psi = new ProcessStartInfo(XvfbRun!);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", program }) psi.ArgumentList.Add(a);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
+        return psi;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}
