@@ -36,7 +36,7 @@ public static class FileStore
         var bytes = ReadAllBytes(path);
         if (bytes == null) return null;
         var span = bytes.AsSpan();
-        if (span.StartsWith(utf8.Preamble)) span = span[3..];
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..]; // a byte order mark from a hand edit
         return utf8.GetString(span);
     }
 
