@@ -167,6 +167,26 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(1, child.GetComponent<Fish>()!.Spawns);
     }
 
+    [Fact]
+    public void Recycling_a_warm_copy_allocates_nothing()
+    {
+        var t = ContentRegistry.Register("bubble", () => { var g = new GameObject(); g.AddComponent<Bubble>(); new GameObject("shine", g.Transform); return g; }, poolable: true);
+        for (int i = 0; i < 3; i++) ContentRegistry.Emit<Bubble>(t).Kill();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) ContentRegistry.Emit<Bubble>(t).Kill();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.Equal(1, ObjectPool.CountInactive(t));
+    }
+
+    private sealed class Bubble : LiveContent, IPoolable
+    {
+        public void OnSpawn() { }
+        public void OnDespawn() { }
+    }
+
     private sealed class Spawner : Component, IPoolable
     {
         public Template? Child;
