@@ -18,14 +18,14 @@ public sealed class ResourcesTests : IDisposable
         host.Dispose();
     }
 
-    public enum Mood { Calm, Angry }
+    private enum Mood { Calm, Angry }
 
-    public sealed class FrogConfig
+    private sealed class FrogConfig
     {
         public string Name = "";
         public int Speed { get; set; }
-        public Mood Mood;
-        public Mood Other;
+        public Mood Mood = Mood.Calm;
+        public Mood Other = Mood.Calm;
         public List<int> Levels = new();
     }
 

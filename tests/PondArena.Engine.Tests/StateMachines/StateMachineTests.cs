@@ -6,7 +6,7 @@ namespace PondArena.Engine.Tests.StateMachines;
 
 public sealed class StateMachineTests
 {
-    public enum Phase { Intro, Play, Pause, Quiet, Unknown }
+    private enum Phase { Intro, Play, Pause, Quiet, Unknown }
 
     private readonly StringBuilder log = new();
     private readonly StateMachine<Phase> machine = new();
