@@ -1,0 +1,118 @@
+using System.Text;
+
+namespace PondArena.Engine.Storage;
+
+/// <summary>
+/// Whole-file reads and atomic writes: the new content goes to a temporary file in the same folder, is flushed
+/// to disk and then renamed over the target, so a crash or a failed write leaves the old file whole.
+/// Failures are logged and reported as false or null, never thrown.
+/// </summary>
+public static class FileStore
+{
+    /// <summary>Ending of the temporary file a write goes through before the rename.</summary>
+    public const string TempSuffix = ".tmp";
+
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static bool Exists(string path) => !string.IsNullOrWhiteSpace(path) && File.Exists(path);
+
+    /// <summary>The file's bytes; null when it is missing (quietly) or unreadable (logged).</summary>
+    public static byte[]? ReadAllBytes(string path)
+    {
+        if (!Exists(path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error($"Cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static string? ReadAllText(string path)
+    {
+        var bytes = ReadAllBytes(path);
+        if (bytes == null) return null;
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..]; // a byte order mark from a hand edit
+        return utf8.GetString(span);
+    }
+
+    public static bool WriteAllText(string path, string text) => WriteAllBytes(path, utf8.GetBytes(text ?? ""));
+
+    public static bool WriteAllBytes(string path, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return Write(path, stream => stream.Write(bytes, 0, bytes.Length));
+    }
+
+    /// <summary>Atomically replaces the file with whatever <paramref name="write"/> puts in the stream.</summary>
+    public static bool Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Log.Error("Cannot write a file without a path");
+            return false;
+        }
+        string full, temp;
+        try
+        {
+            full = Path.GetFullPath(path);
+            temp = full + TempSuffix;
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (IsIoFailure(e) || e is ArgumentException)
+        {
+            Log.Error($"Cannot write {path}: {e.Message}");
+            return false;
+        }
+
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot write {path}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the file; true when it is gone afterwards (also when it never existed).</summary>
+    public static bool Delete(string path)
+    {
+        if (!Exists(path)) return true;
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error($"Cannot delete {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (IsIoFailure(e)) { /* the stale file is overwritten by the next write */ }
+    }
+
+    private static bool IsIoFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
+}

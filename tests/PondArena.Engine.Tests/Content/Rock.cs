@@ -1,0 +1,5 @@
+namespace PondArena.Engine.Tests.Content;
+
+public sealed class Rock : Component
+{
+}
