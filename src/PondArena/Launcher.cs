@@ -1,5 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Raylib;
+using PondArena.Engine.Storage;
 
 namespace PondArena;
 
@@ -26,7 +27,6 @@ public static class Launcher
         using (platform)
         {
             using var host = new GameHost(platform);
-            host.Quitting += Storage.SettingsStore.Save;
             AppScenes.Register();
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
             host.Run(options.Frames ?? -1);

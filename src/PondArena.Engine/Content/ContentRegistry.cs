@@ -60,8 +60,13 @@ public static class ContentRegistry
         }
 
         var template = new Template(name, factory, poolable, templates.Count);
-        var proto = RunFactory(template);
-        proto.Transform.SetParent(PrototypeRoot().Transform, false);
+        var root = PrototypeRoot().Transform;
+        var previous = GameObject.ConstructionParent;
+        GameObject.ConstructionParent = root;
+        GameObject proto;
+        try { proto = RunFactory(template); }
+        finally { GameObject.ConstructionParent = previous; }
+        proto.Transform.SetParent(root, false);
         template.Prototype = proto;
         templates.Add(template);
         byName.Add(name, template);

@@ -111,13 +111,7 @@ public static class ObjectPool
         }
         if (go.Transform.Parent != null) go.Transform.SetParent(null, false);
         // Parked copies belong to the survivors; a handed-out one lives and dies with the active scene.
-        var scene = SceneManager.ActiveScene;
-        if (go.Scene != scene)
-        {
-            go.Scene.RemoveRoot(go);
-            go.Transform.SetSceneRecursive(scene);
-            scene.AddRoot(go);
-        }
+        SceneManager.MoveToActiveScene(go);
     }
 
     private static void CallHooks(GameObject go, bool spawn)

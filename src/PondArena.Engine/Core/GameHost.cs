@@ -43,8 +43,15 @@ public sealed class GameHost : IDisposable
     {
         Time.Reset();
         Lifecycle.Reset();
+        GameObject.ConstructionParent = null;
         CoroutineScheduler.Reset();
         SceneManager.Reset();
+        Content.ContentRegistry.Reset();
+        Content.ObjectPool.Reset();
+        Content.Resources.Reset();
+        Storage.SettingsStore.Reset();
+        Storage.WallClock.Reset();
+        Net.NetworkStatus.Reset();
         Input.Reset();
         Physics2D.Reset();
         TweenManager.Reset();
@@ -104,6 +111,7 @@ public sealed class GameHost : IDisposable
         Platform.Render(RenderQueue);
 
         Lifecycle.FlushDestroys();
+        Storage.SettingsStore.EndOfFrame();
         Time.EndFrame();
         Frame++;
         Platform.Present();

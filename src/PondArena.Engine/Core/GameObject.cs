@@ -8,6 +8,9 @@ public sealed class GameObject
     private bool activeInHierarchy;
     internal bool destroyPending;
 
+    /// <summary>While set, new root objects are made under it instead (template prototypes are built asleep this way).</summary>
+    internal static Transform? ConstructionParent;
+
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Physics layer, 0..31.</summary>
@@ -26,6 +29,7 @@ public sealed class GameObject
         Transform = new Transform(this);
         Scene = SceneManager.ActiveScene;
         activeSelf = active;
+        parent ??= ConstructionParent;
         if (parent == null)
         {
             Scene.AddRoot(this);

@@ -58,6 +58,16 @@ public static class SceneManager
         return true;
     }
 
+    /// <summary>Makes a root object (for instance one kept by the survivors) belong to the active scene.</summary>
+    public static void MoveToActiveScene(GameObject go)
+    {
+        if (go.Transform.Parent != null) go.Transform.SetParent(null);
+        if (go.Scene == ActiveScene) return;
+        go.Scene.RemoveRoot(go);
+        go.Transform.SetSceneRecursive(ActiveScene);
+        ActiveScene.AddRoot(go);
+    }
+
     internal static void MoveToSurvivors(GameObject go)
     {
         if (go.Transform.Parent != null) go.Transform.SetParent(null);

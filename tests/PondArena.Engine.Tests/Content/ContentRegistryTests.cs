@@ -5,7 +5,7 @@ namespace PondArena.Engine.Tests.Content;
 
 public sealed class ContentRegistryTests : IDisposable
 {
-    private readonly TestHost host = ContentReset.NewHost();
+    private readonly TestHost host = new TestHost();
 
     public void Dispose() => host.Dispose();
 
@@ -53,6 +53,7 @@ public sealed class ContentRegistryTests : IDisposable
         Assert.Same(SceneManager.SurvivorScene, proto.Scene);
         Assert.Equal("a", proto.Name);
         Assert.Equal(0, proto.GetComponent<Fish>()!.Updates);
+        Assert.Equal(0, proto.GetComponent<Fish>()!.Awakes); // built asleep, never woken
         Assert.Empty(ContentRegistry.LiveObjects);
         Assert.Same(t, ContentRegistry.TemplateOf(proto));
     }

@@ -7,12 +7,13 @@ public class Fish : LiveContent, IPoolable
 {
     public int Kind;
     public int Score;
-    public int Spawns, Despawns, Kills, Updates;
+    public int Spawns, Despawns, Kills, Updates, Awakes;
     public Action<Fish>? OnKilled;
 
     public void OnSpawn() => Spawns++;
     public void OnDespawn() => Despawns++;
 
+    protected internal override void Awake() => Awakes++;
     protected internal override void Update() => Updates++;
 
     protected override void OnKill()

@@ -5,7 +5,7 @@ namespace PondArena.Engine.Tests.Content;
 
 public sealed class ObjectPoolTests : IDisposable
 {
-    private readonly TestHost host = ContentReset.NewHost();
+    private readonly TestHost host = new TestHost();
     private readonly Template fishTemplate;
     private int built;
 

@@ -6,7 +6,7 @@ namespace PondArena.Engine.Tests.Content;
 
 public sealed class ResourcesTests : IDisposable
 {
-    private readonly TestHost host = ContentReset.NewHost();
+    private readonly TestHost host = new TestHost();
     private readonly TempFolder folder = new();
 
     public ResourcesTests() => Resources.SetRoot(folder.Path);
