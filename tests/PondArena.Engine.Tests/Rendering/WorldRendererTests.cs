@@ -99,10 +99,11 @@ public class WorldRendererTests
     {
         var root = new GameObject(name).Transform;
         if (grouped) root.GameObject.AddComponent<SortingGroup>(g => { g.SortingLayerName = "Character"; g.SortingOrder = groupOrder; });
-        w.Sprite(name + ".body", root, "Character", 0);
+        // Made out of drawing order, so only the sort can put them right.
+        w.Sprite(name + ".hat", root, "Foreground", 2);
         var hand = new GameObject(name + ".hand", root).Transform;
         w.Sprite(name + ".weapon", hand, "Character", 1);
-        w.Sprite(name + ".hat", root, "Foreground", 2);
+        w.Sprite(name + ".body", root, "Character", 0);
         return root;
     }
 
