@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace PondArena.Engine.Painting;
@@ -21,7 +22,7 @@ public sealed class AtlasBuilder
         public Vector2? Pivot;
         public float PixelsPerUnit;
         public Vector4 Border;
-        public int Page, X, Y;
+        public int Page, X, Y, ShelfY, ShelfH;
     }
 
     /// <param name="name">Prefix of the page textures' names.</param>
@@ -40,6 +41,12 @@ public sealed class AtlasBuilder
     public int PageSize { get; }
     public int Padding { get; }
     public int Count => entries.Count;
+
+    /// <summary>
+    /// Paints the shelves of a page on several threads. Only for painting code that shares nothing it
+    /// changes (paints, paths) between pictures.
+    /// </summary>
+    public bool Parallel { get; set; }
 
     /// <summary>Queues a picture; returns its index in <see cref="Atlas.Sprites"/>.</summary>
     public int Add(string name, int width, int height, Action<SKCanvas> draw,
@@ -90,8 +97,18 @@ public sealed class AtlasBuilder
         int pad2 = Padding * 2;
         int page = -1, x = 0, shelfY = 0, shelfH = 0, usedW = 0;
 
+        var shelf = new List<Entry>();
+
+        // A shelf's height is known once it is full.
+        void CloseShelf()
+        {
+            foreach (var s in shelf) s.ShelfH = shelfH;
+            shelf.Clear();
+        }
+
         void Close()
         {
+            CloseShelf();
             if (page >= 0) sizes[page] = (Math.Max(1, usedW), Math.Max(1, shelfY + shelfH));
         }
 
@@ -110,11 +127,13 @@ public sealed class AtlasBuilder
             int cw = e.Width + pad2, ch = e.Height + pad2;
             if (cw > PageSize || ch > PageSize) { oversized.Add(e); continue; }
             if (page < 0) Open();
-            if (x + cw > PageSize) { shelfY += shelfH; x = 0; shelfH = 0; }
+            if (x + cw > PageSize) { CloseShelf(); shelfY += shelfH; x = 0; shelfH = 0; }
             if (shelfY + ch > PageSize) Open();
             e.Page = page;
             e.X = x + Padding;
             e.Y = shelfY + Padding;
+            e.ShelfY = shelfY;
+            shelf.Add(e);
             x += cw;
             usedW = Math.Max(usedW, x);
             shelfH = Math.Max(shelfH, ch);
@@ -126,6 +145,7 @@ public sealed class AtlasBuilder
             sizes.Add((e.Width, e.Height));
             e.Page = sizes.Count - 1;
             e.X = 0; e.Y = 0;
+            e.ShelfY = 0; e.ShelfH = e.Height;
         }
         return sizes;
     }
@@ -133,43 +153,61 @@ public sealed class AtlasBuilder
     private Texture2D PaintPage(int page, int width, int height)
     {
         var texture = new Texture2D(width, height, $"{Name} {page}");
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        var mine = new List<Entry>();
+        foreach (var e in entries) if (e.Page == page) mine.Add(e);
+        if (Parallel && mine.Count > 1)
         {
-            canvas.Clear(SKColors.Transparent);
-            foreach (var e in entries)
+            // Shelves own disjoint rows, so each can have its own canvas over the same pixels.
+            var byShelf = new Dictionary<int, List<Entry>>();
+            foreach (var e in mine)
             {
-                if (e.Page != page) continue;
-                int saved = canvas.Save();
-                canvas.Translate(e.X, e.Y);
-                canvas.ClipRect(new SKRect(0, 0, e.Width, e.Height));
-                Painter.RunGuarded(canvas, e.Draw, e.Name);
-                canvas.RestoreToCount(saved);
+                if (!byShelf.TryGetValue(e.ShelfY, out var list)) byShelf[e.ShelfY] = list = new List<Entry>();
+                list.Add(e);
             }
+            var shelves = new List<List<Entry>>(byShelf.Values);
+            System.Threading.Tasks.Parallel.For(0, shelves.Count, i =>
+            {
+                var items = shelves[i];
+                int y = items[0].ShelfY;
+                Painter.PaintBand(texture, y, Math.Min(items[0].ShelfH, height - y), canvas => PaintEntries(canvas, items, y));
+            });
         }
-        Painter.CopyStraight(bitmap, texture.Pixels);
+        else
+        {
+            Painter.PaintInto(texture, canvas => PaintEntries(canvas, mine, 0));
+        }
         if (Padding > 0)
-            foreach (var e in entries)
-                if (e.Page == page) Extrude(texture, e);
+            foreach (var e in mine) Extrude(texture, e);
         return texture;
+    }
+
+    private static void PaintEntries(SKCanvas canvas, List<Entry> items, int top)
+    {
+        foreach (var e in items)
+        {
+            int saved = canvas.Save();
+            canvas.Translate(e.X, e.Y - top);
+            canvas.ClipRect(new SKRect(0, 0, e.Width, e.Height));
+            Painter.RunGuarded(canvas, e.Draw, e.Name);
+            canvas.RestoreToCount(saved);
+        }
     }
 
     /// <summary>Copies a picture's outermost pixels one pixel outwards, corners included.</summary>
     private static void Extrude(Texture2D t, Entry e)
     {
-        var px = t.Pixels.AsSpan();
-        int stride = t.Width * 4;
+        var px = MemoryMarshal.Cast<byte, uint>(t.Pixels.AsSpan());
+        int stride = t.Width;
         int x0 = e.X, y0 = e.Y, x1 = e.X + e.Width - 1, y1 = e.Y + e.Height - 1;
         bool left = x0 > 0, right = x1 + 1 < t.Width, top = y0 > 0, bottom = y1 + 1 < t.Height;
         for (int y = y0; y <= y1; y++)
         {
             int row = y * stride;
-            if (left) px.Slice(row + x0 * 4, 4).CopyTo(px.Slice(row + (x0 - 1) * 4, 4));
-            if (right) px.Slice(row + x1 * 4, 4).CopyTo(px.Slice(row + (x1 + 1) * 4, 4));
+            if (left) px[row + x0 - 1] = px[row + x0];
+            if (right) px[row + x1 + 1] = px[row + x1];
         }
-        int from = left ? x0 - 1 : x0, to = right ? x1 + 1 : x1;
-        int len = (to - from + 1) * 4;
-        if (top) px.Slice(y0 * stride + from * 4, len).CopyTo(px.Slice((y0 - 1) * stride + from * 4, len));
-        if (bottom) px.Slice(y1 * stride + from * 4, len).CopyTo(px.Slice((y1 + 1) * stride + from * 4, len));
+        int from = left ? x0 - 1 : x0, len = (right ? x1 + 1 : x1) - from + 1;
+        if (top) px.Slice(y0 * stride + from, len).CopyTo(px.Slice((y0 - 1) * stride + from, len));
+        if (bottom) px.Slice(y1 * stride + from, len).CopyTo(px.Slice((y1 + 1) * stride + from, len));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace PondArena.Engine.Painting;
@@ -18,13 +19,7 @@ public static class Painter
         CheckSize(width, height, name);
         ArgumentNullException.ThrowIfNull(draw);
         var texture = new Texture2D(width, height, name);
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            RunGuarded(canvas, draw, name);
-        }
-        CopyStraight(bitmap, texture.Pixels);
+        PaintInto(texture, canvas => RunGuarded(canvas, draw, name));
         return texture;
     }
 
@@ -67,15 +62,62 @@ public static class Painter
         finally { canvas.RestoreToCount(saved); }
     }
 
-    /// <summary>Copies a premultiplied bitmap out as straight RGBA8 rows.</summary>
-    internal static unsafe void CopyStraight(SKBitmap bitmap, byte[] pixels)
+    /// <summary>
+    /// Lets Skia paint straight into a fresh (all clear) texture's own memory, then turns the premultiplied
+    /// result into straight alpha in place, which saves a second buffer the size of the picture.
+    /// </summary>
+    internal static unsafe void PaintInto(Texture2D texture, Action<SKCanvas> paint)
     {
-        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var pixmap = bitmap.PeekPixels();
-        fixed (byte* p = pixels)
+        var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        fixed (byte* p = texture.Pixels)
         {
-            if (!pixmap.ReadPixels(info, (IntPtr)p, info.RowBytes, 0, 0))
-                Log.Error($"Could not read back a {bitmap.Width}×{bitmap.Height} painting");
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, (IntPtr)p, info.RowBytes))
+            {
+                Log.Error($"Could not paint into {texture}");
+                return;
+            }
+            using var canvas = new SKCanvas(bitmap);
+            paint(canvas);
+            canvas.Flush();
+        }
+        Unpremultiply(texture.Pixels);
+    }
+
+    /// <summary>Paints rows [<paramref name="top"/>, top + height) of a texture on their own canvas (for painting bands side by side).</summary>
+    internal static unsafe void PaintBand(Texture2D texture, int top, int height, Action<SKCanvas> paint)
+    {
+        if (height <= 0) return;
+        var info = new SKImageInfo(texture.Width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        fixed (byte* p = texture.Pixels)
+        {
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, (IntPtr)(p + (long)top * info.RowBytes), info.RowBytes))
+            {
+                Log.Error($"Could not paint into {texture}");
+                return;
+            }
+            using var canvas = new SKCanvas(bitmap);
+            paint(canvas);
+            canvas.Flush();
+        }
+        Unpremultiply(texture.Pixels.AsSpan(top * info.RowBytes, height * info.RowBytes));
+    }
+
+    /// <summary>Premultiplied RGBA8 to straight alpha, in place; clear and opaque pixels are left as they are.</summary>
+    internal static void Unpremultiply(Span<byte> rgba)
+    {
+        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        for (int i = 0; i < px.Length; i++)
+        {
+            uint v = px[i];
+            uint a = v >> 24;
+            if (a == 255 || a == 0) continue;
+            uint half = a >> 1;
+            uint r = Math.Min(255u, ((v & 0xFF) * 255 + half) / a);
+            uint g = Math.Min(255u, (((v >> 8) & 0xFF) * 255 + half) / a);
+            uint b = Math.Min(255u, (((v >> 16) & 0xFF) * 255 + half) / a);
+            px[i] = r | (g << 8) | (b << 16) | (a << 24);
         }
     }
 }

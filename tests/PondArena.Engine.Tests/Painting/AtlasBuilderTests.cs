@@ -12,14 +12,16 @@ public class AtlasBuilderTests
     private static Action<SKCanvas> Solid(Color c) => canvas => canvas.Clear(Painter.ToSkia(c));
 
     [Theory]
-    [InlineData(2048, 1, 300)]
-    [InlineData(128, 1, 60)]     // small pages force several
-    [InlineData(256, 0, 80)]
-    [InlineData(256, 2, 80)]
-    public void Pictures_are_packed_without_overlap_each_showing_its_own_paint(int pageSize, int padding, int count)
+    [InlineData(2048, 1, 300, false)]
+    [InlineData(2048, 1, 300, true)]
+    [InlineData(128, 1, 60, false)]     // small pages force several
+    [InlineData(128, 1, 60, true)]
+    [InlineData(256, 0, 80, false)]
+    [InlineData(256, 2, 80, true)]
+    public void Pictures_are_packed_without_overlap_each_showing_its_own_paint(int pageSize, int padding, int count, bool parallel)
     {
         var rng = new Random(3);
-        var b = new AtlasBuilder("test", pageSize, padding);
+        var b = new AtlasBuilder("test", pageSize, padding) { Parallel = parallel };
         for (int i = 0; i < count; i++) b.Add("p" + i, rng.Next(1, 40), rng.Next(1, 40), Solid(ColourOf(i)));
         var atlas = b.Build();
 
