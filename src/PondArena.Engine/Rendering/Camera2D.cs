@@ -279,6 +279,8 @@ public sealed class Camera2D : Component
             if (zoomTime >= zoomDuration) { orthographicSize = zoomTo; zooming = false; }
         }
 
+        for (int i = targets.Count - 1; i >= 0; i--)
+            if (targets[i].Transform.GameObject.IsDestroyed) targets.RemoveAt(i);
         var center = TargetCenter;
         if (center != null)
         {

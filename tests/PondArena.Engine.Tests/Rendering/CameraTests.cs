@@ -113,6 +113,9 @@ public class CameraTests
         b.GameObject.SetActive(false);
         host.Seconds(3f);
         Assert.Equal(-2f, cam.Transform.Position.X, 2);
+        b.GameObject.DestroyImmediate();
+        host.Frames(1);
+        Assert.Single(cam.Targets);                 // destroyed targets are dropped
         Assert.True(cam.RemoveTarget(a));
         cam.ClearTargets();
         var still = cam.Transform.Position;
