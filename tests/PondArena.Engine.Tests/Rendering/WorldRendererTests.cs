@@ -118,7 +118,7 @@ public class WorldRendererTests
     }
 
     [Fact]
-    public void A_sorting_group_keeps_each_frogs_parts_together()
+    public void A_sorting_group_keeps_each_frogs_pieces_together()
     {
         using var w = new WorldFixture();
         SortingLayers.Define("Background", "Character", "Foreground");
@@ -129,11 +129,11 @@ public class WorldRendererTests
 
         Assert.Equal(new[] { "pond", "a.body", "a.weapon", "a.hat", "b.body", "b.weapon", "b.hat", "reed" }, w.DrawnNames());
 
-        // Raising a group's order moves the whole frog; dropping the group lets its parts loose again.
+        // Raising a group's order moves the whole frog; dropping the group lets its pieces loose again.
         b.GameObject.GetComponent<SortingGroup>()!.SortingOrder = -1;
         Assert.Equal(new[] { "pond", "b.body", "b.weapon", "b.hat", "a.body", "a.weapon", "a.hat", "reed" }, w.DrawnNames());
         b.GameObject.GetComponent<SortingGroup>()!.Enabled = false;
-        // b's loose parts sort on their own: the body was made before a's group, the hat is above the reed.
+        // b's loose pieces sort on their own: the body was made before a's group, the hat is above the reed.
         Assert.Equal(new[] { "pond", "b.body", "a.body", "a.weapon", "a.hat", "b.weapon", "reed", "b.hat" }, w.DrawnNames());
     }
 
