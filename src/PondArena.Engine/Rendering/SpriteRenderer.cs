@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace PondArena.Engine;
+
+/// <summary>
+/// Draws a sprite centred on its pivot at the transform's world position, rotation and scale. A negative
+/// scale flips like <see cref="FlipX"/>/<see cref="FlipY"/>; flips mirror about the pivot.
+/// </summary>
+public sealed class SpriteRenderer : Renderer2D, IColorTarget
+{
+    private Color color = Color.White;
+    // This frame's quad, worked out in Prepare.
+    private Vector2 screenPos, screenSize, screenOrigin;
+    private float screenRotation;
+    private Rect source;
+
+    public Sprite? Sprite { get; set; }
+    public Color Color { get => color; set => color = value; }
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    /// <summary>Size in world units instead of the sprite's own, before the transform's scale.</summary>
+    public Vector2? DrawSize { get; set; }
+
+    /// <summary>The drawn size in world units, scale included (absolute).</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            if (Sprite == null) return Vector2.Zero;
+            var s = Transform.LossyScale;
+            var size = DrawSize ?? Sprite.WorldSize;
+            return new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y));
+        }
+    }
+
+    public override Rect Bounds
+    {
+        get
+        {
+            if (!Geometry(out var pos, out float rot, out float w, out float h, out float px, out float py, out _, out _))
+                return default;
+            return WorldBox(pos, rot, w, h, px, py);
+        }
+    }
+
+    /// <summary>Signed world size, flips and the effective pivot after them.</summary>
+    private bool Geometry(out Vector2 pos, out float rotation, out float w, out float h, out float px, out float py, out bool fx, out bool fy)
+    {
+        var sprite = Sprite;
+        var t = Transform;
+        pos = default; rotation = 0; w = h = px = py = 0; fx = fy = false;
+        if (sprite == null) return false;
+        var size = DrawSize ?? sprite.WorldSize;
+        var scale = t.LossyScale;
+        float sw = size.X * scale.X, sh = size.Y * scale.Y;
+        if (sw == 0 || sh == 0 || float.IsNaN(sw) || float.IsNaN(sh)) return false;
+        fx = FlipX ^ (sw < 0);
+        fy = FlipY ^ (sh < 0);
+        w = MathF.Abs(sw); h = MathF.Abs(sh);
+        px = fx ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        py = fy ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
+        var p = t.Position;
+        pos = new Vector2(p.X, p.Y);
+        rotation = t.Rotation;
+        return true;
+    }
+
+    internal static Rect WorldBox(Vector2 pos, float rotationDeg, float w, float h, float px, float py)
+    {
+        float cx = (0.5f - px) * w, cy = (0.5f - py) * h;
+        if (rotationDeg == 0)
+            return new Rect(pos.X + cx - w * 0.5f, pos.Y + cy - h * 0.5f, w, h);
+        float r = rotationDeg * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
+        float rx = c * cx - s * cy, ry = s * cx + c * cy;
+        float ex = (MathF.Abs(c) * w + MathF.Abs(s) * h) * 0.5f, ey = (MathF.Abs(s) * w + MathF.Abs(c) * h) * 0.5f;
+        return new Rect(pos.X + rx - ex, pos.Y + ry - ey, ex * 2f, ey * 2f);
+    }
+
+    internal override bool Prepare(in ViewProjection view)
+    {
+        if (color.A <= 0f) return false;
+        if (!Geometry(out var pos, out float rot, out float w, out float h, out float px, out float py, out bool fx, out bool fy)) return false;
+        if (!WorldBox(pos, rot, w, h, px, py).Overlaps(view.ViewRect)) return false;
+        var sprite = Sprite!;
+        float ppu = view.PixelsPerUnit;
+        screenPos = view.ToScreen(pos);
+        screenSize = new Vector2(w * ppu, h * ppu);
+        screenOrigin = new Vector2(px * screenSize.X, (1f - py) * screenSize.Y);
+        screenRotation = -rot;
+        var src = sprite.Rect;
+        if (fx) src.Width = -src.Width;
+        if (fy) src.Height = -src.Height;
+        source = src;
+        return true;
+    }
+
+    internal override void Emit(RenderQueue queue, in ViewProjection view) =>
+        queue.Quad(Sprite!.Texture, source, screenPos, screenSize, screenOrigin, screenRotation, color);
+}
