@@ -209,4 +209,45 @@ public class SequenceTests
         Assert.False(endless.IsActive); // it played once and ended with its sequence
         Assert.Equal(1f, v);
     }
+
+    [Fact]
+    public void Incremental_sequences_carry_on_from_where_each_loop_ended()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("stairs");
+        Sequence.Create()
+            .Append(go.Transform.TweenMoveX(1f, 0.1f))
+            .Append(go.Transform.TweenMoveY(2f, 0.1f))
+            .SetLoops(3, LoopType.Incremental);
+        host.Seconds(0.35f); // second loop: x has done its second step, y is on its way from 2 to 4
+        Assert.Equal(2f, go.Transform.Position.X);
+        Assert.InRange(go.Transform.Position.Y, 2.01f, 3.99f);
+        host.Seconds(0.5f);
+        Assert.Equal(new Vector3(3f, 6f, 0f), go.Transform.Position);
+    }
+
+    [Fact]
+    public void Goto_and_restart_move_the_whole_timeline()
+    {
+        using var host = new TestHost();
+        var t = new Track();
+        var s = Sequence.Create()
+            .Append(t.Step("a", 1f, 0.5f))
+            .AppendCallback(t.Mark("mid"))
+            .Append(t.Step("b", 3f, 0.5f))
+            .SetAutoKill(false);
+        host.Frames(1);
+        s.Goto(0.75f);
+        Assert.Equal(2f, t.Value, 4); // half-way through b
+        Assert.DoesNotContain("mid", t.Events); // jumping skips callbacks
+        s.Goto(0.25f);
+        Assert.Equal(0.5f, t.Value, 4);
+        s.Restart();
+        Assert.Equal(0f, t.Value);
+        host.Seconds(1.2f);
+        Assert.Equal(3f, t.Value);
+        Assert.Single(t.Events, "mid");
+        Assert.True(s.IsComplete && s.IsActive);
+        s.Kill();
+    }
 }
