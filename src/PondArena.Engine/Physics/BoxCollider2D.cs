@@ -27,10 +27,14 @@ public sealed class BoxCollider2D : Collider2D
 
     private protected override void ComputeShape(Transform t)
     {
-        float r = t.Rotation * Mathf.Deg2Rad;
-        axis = new Vector2(MathF.Cos(r), MathF.Sin(r));
-        var s = t.LossyScale;
-        half = new Vector2(size.X * 0.5f * MathF.Abs(s.X), size.Y * 0.5f * MathF.Abs(s.Y));
+        // The world matrix's axes carry rotation and scale, parents' included, so a turned child of a
+        // stretched parent gets its true side lengths.
+        var m = t.LocalToWorld;
+        var ux = new Vector2(m.M11, m.M12);
+        var uy = new Vector2(m.M21, m.M22);
+        float sx = ux.Length(), sy = uy.Length();
+        axis = sx > 1e-12f ? ux / sx : sy > 1e-12f ? new Vector2(uy.Y, -uy.X) / sy : Vector2.UnitX;
+        half = new Vector2(size.X * 0.5f * sx, size.Y * 0.5f * sy);
         float ex = MathF.Abs(axis.X) * half.X + MathF.Abs(axis.Y) * half.Y;
         float ey = MathF.Abs(axis.Y) * half.X + MathF.Abs(axis.X) * half.Y;
         minX = center.X - ex; maxX = center.X + ex;
