@@ -26,11 +26,8 @@ public abstract class Collider2D : Component
     // Registration with the world.
     internal int id, liveIndex = -1, worldGen = -1;
 
-    // Per-step snapshot.
-    internal int stepLayer;
-    internal bool stepTrigger;
-    internal RigidbodyType2D stepMotion;
-    internal bool stepHasBody;
+    // Per-step snapshot: motion (bits 0-1), trigger (bit 2), layer (bits 3-7), circle (bit 8).
+    internal int stepFlags, stepBodyId;
 
     // Grid placement at the last build.
     internal int gridBuild = -1, gx0, gy0, gx1, gy1, oversizedIndex = -1;

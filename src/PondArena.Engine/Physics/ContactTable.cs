@@ -27,11 +27,11 @@ internal sealed class ContactTable
     }
 
     /// <summary>Notes a pair touching in this step; queues Enter (new), Stay (trigger kept) or a change of kind.</summary>
-    public void Record(Collider2D x, Collider2D y, bool trigger, int step, MessageBuffer messages, MessageBuffer exits)
+    public void Record(Collider2D x, int xId, Collider2D y, int yId, bool trigger, int step, MessageBuffer messages, MessageBuffer exits)
     {
         Collider2D a = x, b = y;
-        if (b.id < a.id) { a = y; b = x; }
-        long key = ((long)a.id << 32) | (uint)b.id;
+        if (yId < xId) { a = y; b = x; (xId, yId) = (yId, xId); }
+        long key = ((long)xId << 32) | (uint)yId;
         ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(index, key, out bool exists);
         if (exists)
         {

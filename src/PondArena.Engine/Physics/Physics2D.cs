@@ -15,6 +15,7 @@ public static class Physics2D
     public const float ContactOffset = 0.01f;
     private const float DefaultCellSize = 2f;
     private const int MaxQueryCells = 4096;
+    private const int MotionFlags = 3, TriggerFlag = 4, CircleFlag = 256;
 
     internal static int worldGen, bodyEpoch;
 
@@ -26,7 +27,7 @@ public static class Physics2D
     private static int participantCount;
     private static Collider2D[] strays = new Collider2D[16];
     private static int strayCount;
-    private static int nextId, stepIndex, queryStamp;
+    private static int nextId, nextBodyId, stepIndex, queryStamp;
     private static float cellSize = DefaultCellSize;
 
     private static readonly uint[] layerCollides = new uint[32];
@@ -71,7 +72,7 @@ public static class Physics2D
         Array.Clear(participants, 0, participantCount);
         Array.Clear(strays, 0, strayCount);
         liveCount = bodyCount = participantCount = strayCount = 0;
-        nextId = stepIndex = queryStamp = 0;
+        nextId = nextBodyId = stepIndex = queryStamp = 0;
         cellSize = DefaultCellSize;
         QueriesHitTriggers = true;
         Array.Fill(layerCollides, uint.MaxValue);
@@ -145,6 +146,7 @@ public static class Physics2D
         if (b.bodyIndex >= 0 && b.worldGen == worldGen) return;
         if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
         b.worldGen = worldGen;
+        b.id = ++nextBodyId;
         b.bodyIndex = bodyCount;
         bodies[bodyCount++] = b;
     }
@@ -171,19 +173,20 @@ public static class Physics2D
         stepIndex++;
         for (int i = 0; i < bodyCount; i++) bodies[i].Integrate(dt);
         Prepare();
-        grid.Rebuild(participants, participantCount, cellSize, ContactOffset * 0.5f);
+        grid.Finish();
         strayCount = 0;
         FindGridPairs();
-        FindOversizedPairs();
+        if (grid.OversizedCount > 0) FindOversizedPairs();
         contacts.Sweep(stepIndex, exits);
         Array.Clear(participants, 0, participantCount);
         Dispatch();
     }
 
-    /// <summary>Refreshes each live collider and snapshots what the step needs from it.</summary>
+    /// <summary>Refreshes each live collider, snapshots what the step needs from it and files it in the grid.</summary>
     private static void Prepare()
     {
         if (participants.Length < liveCount) participants = new Collider2D[live.Length];
+        grid.Begin(cellSize, liveCount);
         int n = 0;
         for (int i = 0; i < liveCount; i++)
         {
@@ -202,11 +205,11 @@ public static class Physics2D
                 }
                 continue;
             }
-            c.stepLayer = LayerOf(c);
-            c.stepTrigger = c.IsTrigger;
-            c.stepHasBody = b != null;
-            c.stepMotion = b?.BodyType ?? RigidbodyType2D.Static;
+            int motion = b == null ? 0 : (int)b.BodyType;
+            c.stepFlags = motion | (c.IsTrigger ? TriggerFlag : 0) | (LayerOf(c) << 3) | (c.kind == ShapeKind.Circle ? CircleFlag : 0);
+            c.stepBodyId = b?.id ?? 0;
             participants[n++] = c;
+            grid.Add(c, ContactOffset * 0.5f, c.stepFlags, c.stepBodyId);
         }
         participantCount = n;
     }
@@ -226,23 +229,21 @@ public static class Physics2D
     private static void FindGridPairs()
     {
         var entries = grid.Entries;
-        var ex = grid.EntryX;
-        var ey = grid.EntryY;
         var starts = grid.BucketStart;
         for (int bucket = 0; bucket < grid.BucketCount; bucket++)
         {
             int s = starts[bucket], e = starts[bucket + 1];
             for (int i = s; i < e - 1; i++)
             {
-                var a = entries[i];
-                int x = ex[i], y = ey[i];
+                ref var a = ref entries[i];
+                int x = a.CellX, y = a.CellY;
                 for (int j = i + 1; j < e; j++)
                 {
-                    if (ex[j] != x || ey[j] != y) continue;
-                    var b = entries[j];
+                    ref var b = ref entries[j];
+                    if (b.CellX != x || b.CellY != y) continue;
                     // A pair sharing several cells is handled only in the first cell of their shared range.
-                    if (Math.Max(a.gx0, b.gx0) != x || Math.Max(a.gy0, b.gy0) != y) continue;
-                    ConsiderPair(a, b);
+                    if (Math.Max(a.FirstX, b.FirstX) != x || Math.Max(a.FirstY, b.FirstY) != y) continue;
+                    ConsiderPair(ref a, ref b);
                 }
             }
         }
@@ -253,32 +254,65 @@ public static class Physics2D
         for (int o = 0; o < grid.OversizedCount; o++)
         {
             var big = grid.Oversized[o];
+            EntryOf(big, out var bigEntry);
             for (int i = 0; i < participantCount; i++)
             {
                 var c = participants[i];
                 if (c.oversizedIndex >= 0 && c.oversizedIndex <= o) continue;
-                ConsiderPair(big, c);
+                EntryOf(c, out var entry);
+                ConsiderPair(ref bigEntry, ref entry);
             }
         }
     }
 
-    private static void ConsiderPair(Collider2D a, Collider2D b)
+    private static void EntryOf(Collider2D c, out GridEntry e)
     {
-        bool aMoves = a.stepMotion != RigidbodyType2D.Static, bMoves = b.stepMotion != RigidbodyType2D.Static;
-        if (!aMoves && !bMoves) return;
-        if (a.stepHasBody && a.body == b.body) return;
-        if ((layerCollides[a.stepLayer] & (1u << b.stepLayer)) == 0) return;
-        bool trigger = a.stepTrigger || b.stepTrigger;
-        bool aDynamic = a.stepMotion == RigidbodyType2D.Dynamic, bDynamic = b.stepMotion == RigidbodyType2D.Dynamic;
+        e = default;
+        e.Collider = c;
+        e.MinX = c.minX; e.MinY = c.minY; e.MaxX = c.maxX; e.MaxY = c.maxY;
+        e.Flags = c.stepFlags;
+        e.Id = c.id;
+        e.BodyId = c.stepBodyId;
+    }
+
+    /// <summary>
+    /// Filters a candidate pair on the copied flags and bounds, then tests the shapes. Pairs of circles
+    /// that do not move during the search are tested straight from the copied bounds.
+    /// </summary>
+    private static void ConsiderPair(ref GridEntry a, ref GridEntry b)
+    {
+        int fa = a.Flags, fb = b.Flags;
+        if (((fa | fb) & MotionFlags) == 0) return;
+        if (a.BodyId != 0 && a.BodyId == b.BodyId) return;
+        if ((layerCollides[(fa >> 3) & 31] & (1u << ((fb >> 3) & 31))) == 0) return;
+        bool trigger = ((fa | fb) & TriggerFlag) != 0;
+        bool aDynamic = (fa & MotionFlags) == (int)RigidbodyType2D.Dynamic, bDynamic = (fb & MotionFlags) == (int)RigidbodyType2D.Dynamic;
         if (!trigger && !aDynamic && !bDynamic) return;
-
-        // Only dynamic bodies move during the contact search (pushed out of walls).
-        if (aDynamic) a.EnsureShape();
-        if (bDynamic) b.EnsureShape();
         const float m = ContactOffset;
-        if (a.minX > b.maxX + m || b.minX > a.maxX + m || a.minY > b.maxY + m || b.minY > a.maxY + m) return;
+        float sep;
+        Vector2 normal;
+        if (aDynamic || bDynamic)
+        {
+            // Dynamic bodies may have been pushed earlier in this search: use their present shapes.
+            var ca = a.Collider;
+            var cb = b.Collider;
+            if (aDynamic) ca.EnsureShape();
+            if (bDynamic) cb.EnsureShape();
+            if (ca.minX > cb.maxX + m || cb.minX > ca.maxX + m || ca.minY > cb.maxY + m || cb.minY > ca.maxY + m) return;
+            sep = Shapes.Separation(ca, cb, out normal);
+        }
+        else
+        {
+            if (a.MinX > b.MaxX + m || b.MinX > a.MaxX + m || a.MinY > b.MaxY + m || b.MinY > a.MaxY + m) return;
+            if ((fa & fb & CircleFlag) != 0)
+            {
+                var centreA = new Vector2((a.MinX + a.MaxX) * 0.5f, (a.MinY + a.MaxY) * 0.5f);
+                var centreB = new Vector2((b.MinX + b.MaxX) * 0.5f, (b.MinY + b.MaxY) * 0.5f);
+                sep = Shapes.CircleCircle(centreA, (a.MaxX - a.MinX) * 0.5f, centreB, (b.MaxX - b.MinX) * 0.5f, out normal);
+            }
+            else sep = Shapes.Separation(a.Collider, b.Collider, out normal);
+        }
 
-        float sep = Shapes.Separation(a, b, out var normal);
         if (trigger)
         {
             if (sep > 0f) return;
@@ -286,9 +320,9 @@ public static class Physics2D
         else
         {
             if (sep > m) return;
-            if (sep < 0f) PushApart(a, b, aDynamic, bDynamic, -sep, normal);
+            if (sep < 0f) PushApart(a.Collider, b.Collider, aDynamic, bDynamic, -sep, normal);
         }
-        contacts.Record(a, b, trigger, stepIndex, messages, exits);
+        contacts.Record(a.Collider, a.Id, b.Collider, b.Id, trigger, stepIndex, messages, exits);
     }
 
     private static void PushApart(Collider2D a, Collider2D b, bool aDynamic, bool bDynamic, float depth, Vector2 normal)
@@ -425,8 +459,9 @@ public static class Physics2D
             int b = grid.Hash(cx, cy);
             for (int i = grid.BucketStart[b], e = grid.BucketStart[b + 1]; i < e; i++)
             {
-                if (grid.EntryX[i] != cx || grid.EntryY[i] != cy) continue;
-                PointCandidate(grid.Entries[i], point, layerMask, ref best);
+                ref var entry = ref grid.Entries[i];
+                if (entry.CellX != cx || entry.CellY != cy) continue;
+                PointCandidate(entry.Collider, point, layerMask, ref best);
             }
         }
         for (int i = 0; i < grid.OversizedCount; i++) PointCandidate(grid.Oversized[i], point, layerMask, ref best);
@@ -454,8 +489,9 @@ public static class Physics2D
             int b = grid.Hash(cx, cy);
             for (int i = grid.BucketStart[b], e = grid.BucketStart[b + 1]; i < e; i++)
             {
-                if (grid.EntryX[i] != cx || grid.EntryY[i] != cy) continue;
-                var c = grid.Entries[i];
+                ref var entry = ref grid.Entries[i];
+                if (entry.CellX != cx || entry.CellY != cy) continue;
+                var c = entry.Collider;
                 if (Candidate(c, layerMask) && Shapes.ContainsPoint(c, point)) results.Add(c);
             }
         }
@@ -518,8 +554,9 @@ public static class Physics2D
                         int b = grid.Hash(x, y);
                         for (int i = grid.BucketStart[b], e = grid.BucketStart[b + 1]; i < e; i++)
                         {
-                            if (grid.EntryX[i] != x || grid.EntryY[i] != y) continue;
-                            CircleCandidate(grid.Entries[i], centre, radius, layerMask, results, ref best);
+                            ref var entry = ref grid.Entries[i];
+                            if (entry.CellX != x || entry.CellY != y) continue;
+                            CircleCandidate(entry.Collider, centre, radius, layerMask, results, ref best);
                         }
                     }
             }
@@ -609,8 +646,9 @@ public static class Physics2D
             int b = grid.Hash(cx, cy);
             for (int i = grid.BucketStart[b], e = grid.BucketStart[b + 1]; i < e; i++)
             {
-                if (grid.EntryX[i] != cx || grid.EntryY[i] != cy) continue;
-                RayCandidate(grid.Entries[i], origin, dir, layerMask, ref hit);
+                ref var entry = ref grid.Entries[i];
+                if (entry.CellX != cx || entry.CellY != cy) continue;
+                RayCandidate(entry.Collider, origin, dir, layerMask, ref hit);
             }
             float next = MathF.Min(tMaxX, tMaxY);
             if (next > hit.Best || next > t1) return;

@@ -12,7 +12,7 @@ public sealed class Rigidbody2D : Component
     private Vector2 velocity, pendingPosition;
     private float angularVelocity, pendingRotation;
     internal bool hasPendingPosition, hasPendingRotation;
-    internal int bodyIndex = -1, worldGen = -1;
+    internal int bodyIndex = -1, worldGen = -1, id;
 
     public RigidbodyType2D BodyType { get; set; } = RigidbodyType2D.Dynamic;
 

@@ -14,13 +14,13 @@ internal sealed class SpatialGrid
     /// <summary>Bumped on each rebuild; a collider placed by an older build is not in the grid.</summary>
     public int Build;
 
-    public Collider2D[] Entries = new Collider2D[256];
-    public int[] EntryX = new int[256], EntryY = new int[256];
+    public GridEntry[] Entries = new GridEntry[256];
     public int EntryCount;
     /// <summary>Start of each bucket's entries; bucket b spans [BucketStart[b], BucketStart[b + 1]).</summary>
     public int[] BucketStart = new int[17];
     public int BucketCount = 16;
     private int[] cursor = new int[16];
+    private GridItem[] items = new GridItem[64];
 
     public Collider2D[] Oversized = new Collider2D[8];
     public int OversizedCount;
@@ -61,43 +61,65 @@ internal sealed class SpatialGrid
         return Cell(c.minX) >= c.gx0 && Cell(c.maxX) <= c.gx1 && Cell(c.minY) >= c.gy0 && Cell(c.maxY) <= c.gy1;
     }
 
-    public void Rebuild(Collider2D[] colliders, int count, float cellSize, float inflate)
+    private int itemCount, oldEntries, oldOversized;
+
+    /// <summary>Starts a rebuild; colliders are then handed over one by one with <see cref="Add"/>.</summary>
+    public void Begin(float cellSize, int capacity)
     {
         Build++;
         CellSize = cellSize;
         InvCellSize = 1f / cellSize;
-        int oldEntries = EntryCount, oldOversized = OversizedCount;
+        oldEntries = EntryCount;
+        oldOversized = OversizedCount;
         OversizedCount = 0;
-        long total = 0;
+        itemCount = 0;
         MinCellX = MinCellY = int.MaxValue;
         MaxCellX = MaxCellY = int.MinValue;
+        if (items.Length < capacity) items = new GridItem[Math.Max(capacity, items.Length * 2)];
+    }
 
-        for (int i = 0; i < count; i++)
+    /// <summary>Takes a collider whose bounds are fresh; <paramref name="inflate"/> widens the cells it is filed under.</summary>
+    public void Add(Collider2D c, float inflate, int flags, int bodyId)
+    {
+        int x0 = Cell(c.minX - inflate), x1 = Cell(c.maxX + inflate);
+        int y0 = Cell(c.minY - inflate), y1 = Cell(c.maxY + inflate);
+        c.gridBuild = Build;
+        c.gx0 = x0; c.gx1 = x1; c.gy0 = y0; c.gy1 = y1;
+        long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
+        if (cells > MaxCellsPerCollider)
         {
-            var c = colliders[i];
-            int x0 = Cell(c.minX - inflate), x1 = Cell(c.maxX + inflate);
-            int y0 = Cell(c.minY - inflate), y1 = Cell(c.maxY + inflate);
-            c.gridBuild = Build;
-            c.gx0 = x0; c.gx1 = x1; c.gy0 = y0; c.gy1 = y1;
-            long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
-            if (cells > MaxCellsPerCollider)
-            {
-                if (OversizedCount == Oversized.Length) Array.Resize(ref Oversized, OversizedCount * 2);
-                c.oversizedIndex = OversizedCount;
-                Oversized[OversizedCount++] = c;
-                continue;
-            }
-            c.oversizedIndex = -1;
-            total += cells;
-            if (x0 < MinCellX) MinCellX = x0;
-            if (y0 < MinCellY) MinCellY = y0;
-            if (x1 > MaxCellX) MaxCellX = x1;
-            if (y1 > MaxCellY) MaxCellY = y1;
+            if (OversizedCount == Oversized.Length) Array.Resize(ref Oversized, OversizedCount * 2);
+            c.oversizedIndex = OversizedCount;
+            Oversized[OversizedCount++] = c;
+            return;
         }
+        c.oversizedIndex = -1;
+        if (itemCount == items.Length) Array.Resize(ref items, itemCount * 2);
+        ref var item = ref items[itemCount++];
+        item.Collider = c;
+        item.MinX = c.minX; item.MinY = c.minY; item.MaxX = c.maxX; item.MaxY = c.maxY;
+        item.X0 = x0; item.Y0 = y0; item.X1 = x1; item.Y1 = y1;
+        item.Flags = flags;
+        item.Id = c.id;
+        item.BodyId = bodyId;
+        if (x0 < MinCellX) MinCellX = x0;
+        if (y0 < MinCellY) MinCellY = y0;
+        if (x1 > MaxCellX) MaxCellX = x1;
+        if (y1 > MaxCellY) MaxCellY = y1;
+    }
 
+    /// <summary>Sorts the taken colliders into their buckets (counting sort).</summary>
+    public void Finish()
+    {
+        long total = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            total += ((long)item.X1 - item.X0 + 1) * ((long)item.Y1 - item.Y0 + 1);
+        }
         int entryCount = (int)total;
         int buckets = 16;
-        while (buckets < entryCount * 2L && buckets < (1 << 30)) buckets <<= 1;
+        while (buckets < entryCount && buckets < (1 << 30)) buckets <<= 1;
         BucketCount = buckets;
         if (BucketStart.Length < buckets + 1) BucketStart = new int[buckets + 1];
         if (cursor.Length < buckets) cursor = new int[buckets];
@@ -105,38 +127,39 @@ internal sealed class SpatialGrid
         {
             int n = Entries.Length;
             while (n < entryCount) n *= 2;
-            Entries = new Collider2D[n];
-            EntryX = new int[n];
-            EntryY = new int[n];
+            Entries = new GridEntry[n];
             oldEntries = 0;
         }
         Array.Clear(BucketStart, 0, buckets + 1);
 
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < itemCount; i++)
         {
-            var c = colliders[i];
-            if (c.oversizedIndex >= 0) continue;
-            for (int y = c.gy0; y <= c.gy1; y++)
-                for (int x = c.gx0; x <= c.gx1; x++)
+            ref var item = ref items[i];
+            for (int y = item.Y0; y <= item.Y1; y++)
+                for (int x = item.X0; x <= item.X1; x++)
                     BucketStart[Hash(x, y) + 1]++;
         }
         for (int b = 1; b <= buckets; b++) BucketStart[b] += BucketStart[b - 1];
         Array.Copy(BucketStart, cursor, buckets);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < itemCount; i++)
         {
-            var c = colliders[i];
-            if (c.oversizedIndex >= 0) continue;
-            for (int y = c.gy0; y <= c.gy1; y++)
-                for (int x = c.gx0; x <= c.gx1; x++)
+            ref var item = ref items[i];
+            for (int y = item.Y0; y <= item.Y1; y++)
+                for (int x = item.X0; x <= item.X1; x++)
                 {
-                    int at = cursor[Hash(x, y)]++;
-                    Entries[at] = c;
-                    EntryX[at] = x;
-                    EntryY[at] = y;
+                    ref var e = ref Entries[cursor[Hash(x, y)]++];
+                    e.Collider = item.Collider;
+                    e.MinX = item.MinX; e.MinY = item.MinY; e.MaxX = item.MaxX; e.MaxY = item.MaxY;
+                    e.CellX = x; e.CellY = y;
+                    e.FirstX = item.X0; e.FirstY = item.Y0;
+                    e.Flags = item.Flags;
+                    e.Id = item.Id;
+                    e.BodyId = item.BodyId;
                 }
         }
 
         EntryCount = entryCount;
+        Array.Clear(items, 0, itemCount);
         if (oldEntries > entryCount) Array.Clear(Entries, entryCount, oldEntries - entryCount);
         if (oldOversized > OversizedCount) Array.Clear(Oversized, OversizedCount, oldOversized - OversizedCount);
     }
