@@ -1,0 +1,10 @@
+namespace PondArena.Engine.Physics;
+
+internal enum ContactEvent : byte
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+    CollisionExit,
+}

@@ -1,0 +1,7 @@
+namespace PondArena.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Circle,
+    Box,
+}
