@@ -76,7 +76,7 @@ public abstract class Collider2D : Component
     public bool OverlapPoint(Vector2 point)
     {
         EnsureShape();
-        return Shapes.ContainsPoint(this, point);
+        return NarrowPhase.ContainsPoint(this, point);
     }
 
     /// <summary>True while this collider is part of the world (enabled on an active object).</summary>

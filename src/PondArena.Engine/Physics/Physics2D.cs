@@ -299,7 +299,7 @@ public static class Physics2D
             if (aDynamic) ca.EnsureShape();
             if (bDynamic) cb.EnsureShape();
             if (ca.minX > cb.maxX + m || cb.minX > ca.maxX + m || ca.minY > cb.maxY + m || cb.minY > ca.maxY + m) return;
-            sep = Shapes.Separation(ca, cb, out normal);
+            sep = NarrowPhase.Separation(ca, cb, out normal);
         }
         else
         {
@@ -308,9 +308,9 @@ public static class Physics2D
             {
                 var centreA = new Vector2((a.MinX + a.MaxX) * 0.5f, (a.MinY + a.MaxY) * 0.5f);
                 var centreB = new Vector2((b.MinX + b.MaxX) * 0.5f, (b.MinY + b.MaxY) * 0.5f);
-                sep = Shapes.CircleCircle(centreA, (a.MaxX - a.MinX) * 0.5f, centreB, (b.MaxX - b.MinX) * 0.5f, out normal);
+                sep = NarrowPhase.CircleCircle(centreA, (a.MaxX - a.MinX) * 0.5f, centreB, (b.MaxX - b.MinX) * 0.5f, out normal);
             }
-            else sep = Shapes.Separation(a.Collider, b.Collider, out normal);
+            else sep = NarrowPhase.Separation(a.Collider, b.Collider, out normal);
         }
 
         if (trigger)
@@ -472,7 +472,7 @@ public static class Physics2D
 
     private static void PointCandidate(Collider2D c, Vector2 point, int layerMask, ref Collider2D? best)
     {
-        if (!Candidate(c, layerMask) || !Shapes.ContainsPoint(c, point)) return;
+        if (!Candidate(c, layerMask) || !NarrowPhase.ContainsPoint(c, point)) return;
         if (best == null || CompareTopMost(c, best) < 0) best = c;
     }
 
@@ -492,18 +492,18 @@ public static class Physics2D
                 ref var entry = ref grid.Entries[i];
                 if (entry.CellX != cx || entry.CellY != cy) continue;
                 var c = entry.Collider;
-                if (Candidate(c, layerMask) && Shapes.ContainsPoint(c, point)) results.Add(c);
+                if (Candidate(c, layerMask) && NarrowPhase.ContainsPoint(c, point)) results.Add(c);
             }
         }
         for (int i = 0; i < grid.OversizedCount; i++)
         {
             var c = grid.Oversized[i];
-            if (Candidate(c, layerMask) && Shapes.ContainsPoint(c, point)) results.Add(c);
+            if (Candidate(c, layerMask) && NarrowPhase.ContainsPoint(c, point)) results.Add(c);
         }
         for (int i = 0; i < strayCount; i++)
         {
             var c = strays[i];
-            if (Candidate(c, layerMask) && Shapes.ContainsPoint(c, point)) results.Add(c);
+            if (Candidate(c, layerMask) && NarrowPhase.ContainsPoint(c, point)) results.Add(c);
         }
         EndQuery();
         if (results.Count > 1) results.Sort(topMostFirst);
@@ -568,7 +568,7 @@ public static class Physics2D
 
     private static void CircleCandidate(Collider2D c, Vector2 centre, float radius, int layerMask, List<Collider2D>? results, ref Collider2D? best)
     {
-        if (!Candidate(c, layerMask) || !Shapes.OverlapsCircle(c, centre, radius)) return;
+        if (!Candidate(c, layerMask) || !NarrowPhase.OverlapsCircle(c, centre, radius)) return;
         if (results != null) results.Add(c);
         else if (best == null || CompareTopMost(c, best) < 0) best = c;
     }
@@ -612,7 +612,7 @@ public static class Physics2D
     private static void RayCandidate(Collider2D c, Vector2 origin, Vector2 dir, int layerMask, ref RayState hit)
     {
         if (!Candidate(c, layerMask)) return;
-        if (!Shapes.Ray(c, origin, dir, hit.Best, out float t, out var n)) return;
+        if (!NarrowPhase.Ray(c, origin, dir, hit.Best, out float t, out var n)) return;
         if (hit.Collider != null && t == hit.Best && CompareTopMost(c, hit.Collider) >= 0) return;
         hit.Collider = c;
         hit.Best = t;

@@ -65,7 +65,7 @@ public class BroadPhaseTests
                 if (a.AttachedRigidbody == null && b.AttachedRigidbody == null) continue;
                 a.EnsureShape();
                 b.EnsureShape();
-                if (Shapes.Separation(a, b, out _) <= 0f) pairs.Add(Key(a.Name, b.Name));
+                if (NarrowPhase.Separation(a, b, out _) <= 0f) pairs.Add(Key(a.Name, b.Name));
             }
         return pairs;
     }

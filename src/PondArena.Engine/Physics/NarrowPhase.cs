@@ -6,7 +6,7 @@ namespace PondArena.Engine.Physics;
 /// Narrow-phase geometry on the world shapes cached in each collider. Separations are signed: negative is
 /// the penetration depth, and the normal points from the first shape to the second.
 /// </summary>
-internal static class Shapes
+internal static class NarrowPhase
 {
     public static float Separation(Collider2D a, Collider2D b, out Vector2 normal)
     {
