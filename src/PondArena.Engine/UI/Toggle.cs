@@ -80,7 +80,7 @@ public class Toggle : Selectable, IPointerClickHandler
         if (Knob == null || Knob.IsDestroyed) return;
         var target = isOn ? KnobOnPosition : KnobOffPosition;
         var p = Knob.AnchoredPosition;
-        if (p == target) return;
+        if (p == target) { snapKnob = false; return; }
         if (snapKnob || KnobSpeed <= 0) { Knob.AnchoredPosition = target; snapKnob = false; return; }
         var next = Vector2.Lerp(p, target, 1f - MathF.Exp(-KnobSpeed * Time.UnscaledDeltaTime));
         Knob.AnchoredPosition = (next - target).LengthSquared() < 0.25f ? target : next;
