@@ -1,0 +1,7 @@
+namespace PondArena.Engine.UI;
+
+/// <summary>Lays the children out left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

@@ -1,0 +1,7 @@
+namespace PondArena.Engine.UI;
+
+/// <summary>The pointer came over this object or one of its children.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

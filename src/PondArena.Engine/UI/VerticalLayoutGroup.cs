@@ -1,0 +1,7 @@
+namespace PondArena.Engine.UI;
+
+/// <summary>Lays the children out top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 1;
+}
