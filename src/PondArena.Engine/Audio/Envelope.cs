@@ -26,17 +26,23 @@ public readonly struct Envelope
     /// <summary>Sharp hit with no sustain.</summary>
     public static Envelope Hit => new(0.001f, 0.1f, 0f, 0.02f);
 
+    /// <summary>The attack, decay and release times for a note of <paramref name="length"/> seconds.</summary>
+    public void Fit(float length, out float attack, out float decay, out float release)
+    {
+        attack = Attack; decay = Decay; release = Release;
+        float total = attack + decay + release;
+        if (total > length && total > 0f)
+        {
+            float k = length / total;
+            attack *= k; decay *= k; release *= k;
+        }
+    }
+
     /// <summary>Level at <paramref name="t"/> seconds into a note lasting <paramref name="length"/> seconds.</summary>
     public float Level(float t, float length)
     {
         if (t < 0f || t >= length || length <= 0f) return 0f;
-        float a = Attack, d = Decay, r = Release;
-        float total = a + d + r;
-        if (total > length)
-        {
-            float k = length / total;
-            a *= k; d *= k; r *= k;
-        }
+        Fit(length, out float a, out float d, out float r);
         float releaseStart = length - r;
         float level = t < releaseStart ? Held(t, a, d) : Held(releaseStart, a, d);
         if (t >= releaseStart && r > 0f) level *= 1f - (t - releaseStart) / r;

@@ -53,42 +53,115 @@ public static class SoundSynth
         int count = SamplesFor(seconds);
         if (count == 0 || buffer.Length == 0 || gain == 0f || !(frequency > 0f)) return;
         if (!(endFrequency > 0f)) endFrequency = frequency;
-        int start = (int)MathF.Round(startSeconds * SampleRate);
-        if (wrap) start = ((start % buffer.Length) + buffer.Length) % buffer.Length;
+        int at = (int)MathF.Round(startSeconds * SampleRate);
+        if (wrap) at = ((at % buffer.Length) + buffer.Length) % buffer.Length;
 
-        double step = frequency / (double)SampleRate;
-        double ratio = endFrequency == frequency ? 1.0 : Math.Pow(endFrequency / (double)frequency, 1.0 / count);
-        double phase = 0;
-        uint noise = seed == 0 ? 1u : seed;
-        float held = NextNoise(ref noise);
-        float length = count / (float)SampleRate;
-        float dt = 1f / SampleRate;
+        var osc = new Voice(wave, frequency, endFrequency, count, duty, seed, gain);
+        // The envelope as four straight segments in samples, matching Envelope.Level.
+        envelope.Fit(count / (float)SampleRate, out float a, out float d, out float r);
+        int release = count - Math.Min(count, (int)MathF.Round(r * SampleRate));
+        int attack = Math.Min(release, (int)MathF.Round(a * SampleRate));
+        int decay = Math.Min(release - attack, (int)MathF.Round(d * SampleRate));
+        int hold = release - attack - decay;
+        float sustain = envelope.Sustain;
 
-        for (int i = 0; i < count; i++)
-        {
-            int at = start + i;
-            if (at >= buffer.Length)
-            {
-                if (!wrap) break;
-                at %= buffer.Length;
-            }
-            else if (at < 0) { AdvancePhase(ref phase, ref step, ratio, wave, ref noise, ref held); continue; }
-
-            float level = envelope.Level(i * dt, length);
-            float s = wave == Waveform.Noise ? held : Oscillator(wave, (float)phase, duty);
-            buffer[at] += s * level * gain;
-            AdvancePhase(ref phase, ref step, ratio, wave, ref noise, ref held);
-        }
+        if (attack > 0) osc.Run(buffer, ref at, attack, 0f, 1f / attack, wrap);
+        if (decay > 0) osc.Run(buffer, ref at, decay, 1f, (sustain - 1f) / decay, wrap);
+        if (hold > 0) osc.Run(buffer, ref at, hold, sustain, 0f, wrap);
+        if (count > release) osc.Run(buffer, ref at, count - release, sustain, -sustain / (count - release), wrap);
     }
 
-    private static void AdvancePhase(ref double phase, ref double step, double ratio, Waveform wave, ref uint noise, ref float held)
+    /// <summary>One note's oscillator as it runs through the buffer.</summary>
+    private struct Voice
     {
-        phase += step;
-        step *= ratio;
-        if (phase >= 1.0)
+        private readonly Waveform wave;
+        private readonly double ratio;
+        private readonly float duty, gain;
+        private double phase, step;
+        private uint noise;
+        private float held;
+
+        public Voice(Waveform wave, float frequency, float endFrequency, int count, float duty, uint seed, float gain)
         {
-            phase -= Math.Floor(phase);
-            if (wave == Waveform.Noise) held = NextNoise(ref noise);
+            this.wave = wave;
+            this.duty = duty;
+            this.gain = gain;
+            step = frequency / (double)SampleRate;
+            ratio = endFrequency == frequency ? 1.0 : Math.Pow(endFrequency / (double)frequency, 1.0 / count);
+            noise = seed == 0 ? 1u : seed;
+            held = NextNoise(ref noise);
+        }
+
+        /// <summary>Adds <paramref name="n"/> samples from buffer index <paramref name="at"/>, level moving by <paramref name="slope"/> a sample.</summary>
+        public void Run(float[] buffer, ref int at, int n, float level, float slope, bool wrap)
+        {
+            while (n > 0)
+            {
+                if (at >= buffer.Length)
+                {
+                    if (!wrap) { at += n; return; }
+                    at %= buffer.Length;
+                }
+                int run;
+                if (at < 0)
+                {
+                    run = Math.Min(n, -at);
+                    Skip(run);
+                }
+                else
+                {
+                    run = Math.Min(n, buffer.Length - at);
+                    Render(buffer.AsSpan(at, run), level, slope);
+                }
+                level += slope * run;
+                at += run;
+                n -= run;
+            }
+        }
+
+        private void Skip(int n)
+        {
+            for (int i = 0; i < n; i++) Advance();
+        }
+
+        private void Render(Span<float> dst, float level, float slope)
+        {
+            // One loop per shape keeps the per-sample work to a table read or a compare.
+            switch (wave)
+            {
+                case Waveform.Sine:
+                    for (int i = 0; i < dst.Length; i++) { dst[i] += SineAt(phase) * level * gain; level += slope; Advance(); }
+                    break;
+                case Waveform.Square:
+                    for (int i = 0; i < dst.Length; i++) { dst[i] += (phase < duty ? level : -level) * gain; level += slope; Advance(); }
+                    break;
+                case Waveform.Triangle:
+                    for (int i = 0; i < dst.Length; i++)
+                    {
+                        float p = (float)phase;
+                        dst[i] += (p < 0.5f ? 4f * p - 1f : 3f - 4f * p) * level * gain;
+                        level += slope;
+                        Advance();
+                    }
+                    break;
+                case Waveform.Saw:
+                    for (int i = 0; i < dst.Length; i++) { dst[i] += (2f * (float)phase - 1f) * level * gain; level += slope; Advance(); }
+                    break;
+                default:
+                    for (int i = 0; i < dst.Length; i++) { dst[i] += held * level * gain; level += slope; Advance(); }
+                    break;
+            }
+        }
+
+        private void Advance()
+        {
+            phase += step;
+            step *= ratio;
+            if (phase >= 1.0)
+            {
+                phase -= Math.Floor(phase);
+                if (wave == Waveform.Noise) held = NextNoise(ref noise);
+            }
         }
     }
 
@@ -99,6 +172,27 @@ public static class SoundSynth
         state ^= state >> 17;
         state ^= state << 5;
         return (state & 0xFFFFFF) * (2f / 0xFFFFFF) - 1f;
+    }
+
+    private const int SineTableSize = 1024;
+    private static readonly float[] sineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[SineTableSize + 1];
+        for (int i = 0; i <= SineTableSize; i++) t[i] = MathF.Sin(i * MathF.Tau / SineTableSize);
+        return t;
+    }
+
+    private static float SineAt(double phase)
+    {
+        float x = (float)phase * SineTableSize;
+        int whole = (int)x;
+        float f = x - whole;
+        // A phase a hair under 1 can round up to the table's end, which is the start again.
+        int i = whole & (SineTableSize - 1);
+        float a = sineTable[i];
+        return a + (sineTable[i + 1] - a) * f;
     }
 
     /// <summary>Adds <paramref name="source"/> into <paramref name="target"/> at a time offset.</summary>
