@@ -79,7 +79,7 @@ internal static class MusicTracks
         SoundSynth.LowPass(lead, 3200f, circular: true);
         SoundSynth.Mix(mix, lead);
 
-        SoundSynth.Normalize(mix, 0.8f);
+        SoundSynth.Normalize(mix, 0.6f);
         return mix;
     }
 
@@ -130,7 +130,7 @@ internal static class MusicTracks
         SoundSynth.LowPass(lead, 3000f, circular: true);
         SoundSynth.Mix(mix, lead);
 
-        SoundSynth.Normalize(mix, 0.8f);
+        SoundSynth.Normalize(mix, 0.6f);
         return mix;
     }
 

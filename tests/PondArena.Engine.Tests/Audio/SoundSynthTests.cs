@@ -134,13 +134,14 @@ public class SoundSynthTests
         var s = SoundBank.Get(name)!.Samples;
         Assert.Equal(MusicTracks.Bars * 4 * 60.0 / tempo, s.Length / (double)SoundSynth.SampleRate, 6);
 
-        // The step from the last sample back to the first is no bigger than the steps inside the loop.
+        // The step from the last sample back to the first is no bigger than an ordinary step inside the
+        // loop: a note cut off at the end (rather than carried round to the start) shows up as a jump.
         float seam = MathF.Abs(s[0] - s[^1]);
-        float typical = 0f;
-        for (int i = 1; i < s.Length; i++) typical += MathF.Abs(s[i] - s[i - 1]);
-        typical /= s.Length - 1;
-        Assert.True(seam < 0.05f, $"seam {seam}");
-        Assert.True(seam <= typical * 8f, $"seam {seam} against a typical step of {typical}");
+        var steps = new float[s.Length - 1];
+        for (int i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
+        Array.Sort(steps);
+        float median = steps[steps.Length / 2];
+        Assert.True(seam <= 3f * median, $"seam {seam} against a median step of {median}");
     }
 
     [Fact]
