@@ -1,0 +1,351 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace PondArena.Engine.Raylib;
+
+/// <summary>
+/// The desktop window through raylib: a resizable window (F11 toggles borderless full screen), mouse,
+/// touch, keyboard and the first gamepad as input, the render queue drawn with the GPU, and the sound card
+/// (or <see cref="SilentAudio"/> when there is none). Only one can be open at a time.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinimumWidth = 640, MinimumHeight = 360;
+
+    private static readonly KeyboardKey[] keyMap = BuildKeyMap();
+    private static readonly RlGamepadButton[] buttonMap = BuildButtonMap();
+    private static bool windowOpen;
+
+    private readonly TextureCache textures = new();
+    private readonly long startTicks = Stopwatch.GetTimestamp();
+    private RenderQueue? lastQueue;
+    private bool drawing;
+    private bool disposed;
+
+    /// <summary>Opens the window. Throws <see cref="PlatformUnavailableException"/> when it cannot.</summary>
+    /// <param name="audio">Open the sound device too (off: the game runs silent).</param>
+    /// <param name="multisample">Ask for 4x anti-aliasing (dropped automatically if the driver refuses it).</param>
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, string title = "PondArena", bool audio = true, bool multisample = true)
+    {
+        if (windowOpen) throw new PlatformUnavailableException("Cannot open a window: one is already open in this process");
+        if (!DisplayAvailable(out string reason)) throw new PlatformUnavailableException("Cannot open a window: " + reason);
+        width = Math.Max(MinimumWidth, width);
+        height = Math.Max(MinimumHeight, height);
+
+        try { RaylibLog.Install(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            throw new PlatformUnavailableException("Cannot open a window: the raylib library could not be loaded (" + e.Message + ")", e);
+        }
+
+        if (!TryOpenWindow(width, height, title, multisample) && !(multisample && TryOpenWindow(width, height, title, false)))
+        {
+            string why = RaylibLog.LastWarning is { } w ? $" ({w})" : "";
+            throw new PlatformUnavailableException("Cannot open a window: the display refused it" + why);
+        }
+        windowOpen = true;
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        RL.SetTargetFPS(60);
+        ScreenWidth = RL.GetScreenWidth();
+        ScreenHeight = RL.GetScreenHeight();
+        Audio = audio ? OpenAudio() : new SilentAudio();
+    }
+
+    public string Name => "raylib";
+    public bool HasWindow => !disposed;
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public bool CloseRequested { get; private set; }
+    public IAudioOutput Audio { get; }
+    public double Now => (Stopwatch.GetTimestamp() - startTicks) / (double)Stopwatch.Frequency;
+    /// <summary>Textures held on the GPU.</summary>
+    public int TextureCount => textures.Count;
+    public bool IsFullscreen => !disposed && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Whether a window could be opened here; <paramref name="reason"/> says why not.</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "no display (set DISPLAY, or run under xvfb-run)";
+        return false;
+    }
+
+    private static bool TryOpenWindow(int width, int height, string title, bool multisample)
+    {
+        RaylibLog.ClearLastWarning();
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        return RL.IsWindowReady();
+    }
+
+    private static IAudioOutput OpenAudio()
+    {
+        bool ready = false;
+        AlsaQuiet.Run(() =>
+        {
+            RL.InitAudioDevice();
+            ready = RL.IsAudioDeviceReady();
+        });
+        if (ready) return new RaylibAudio();
+        Log.Warning("No sound device could be opened; the game will be silent");
+        return new SilentAudio();
+    }
+
+    public void SetTargetFrameRate(int fps)
+    {
+        // Zero or less runs uncapped.
+        if (!disposed) RL.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    /// <summary>Switches between the window and borderless full screen.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!disposed) RL.ToggleBorderlessWindowed();
+    }
+
+    public void PollInput(InputState state)
+    {
+        if (disposed) { state.Clear(); return; }
+        if (RL.WindowShouldClose()) CloseRequested = true;
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        ScreenWidth = RL.GetScreenWidth();
+        ScreenHeight = RL.GetScreenHeight();
+
+        // A touch wins over the mouse; raylib reports the mouse as touch 0 on desktops anyway.
+        if (RL.GetTouchPointCount() > 0)
+        {
+            state.PointerPosition = RL.GetTouchPosition(0);
+            state.PointerHeld = true;
+        }
+        else
+        {
+            state.PointerPosition = RL.GetMousePosition();
+            state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        }
+        state.Wheel = RL.GetMouseWheelMove();
+
+        var keys = state.Keys;
+        for (int i = 1; i < keyMap.Length; i++) keys[i] = RL.IsKeyDown(keyMap[i]);
+
+        state.Typed.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c < 0x10000) state.Typed.Add((char)c);
+            else if (c <= 0x10FFFF)
+            {
+                c -= 0x10000;
+                state.Typed.Add((char)(0xD800 + (c >> 10)));
+                state.Typed.Add((char)(0xDC00 + (c & 0x3FF)));
+            }
+        }
+
+        bool pad = RL.IsGamepadAvailable(0);
+        state.GamepadConnected = pad;
+        var buttons = state.GamepadButtons;
+        if (!pad)
+        {
+            state.LeftStick = state.RightStick = Vector2.Zero;
+            Array.Clear(buttons);
+            return;
+        }
+        // Raylib's stick y grows downwards; ours grows up.
+        state.LeftStick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        state.RightStick = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        for (int i = 0; i < buttonMap.Length; i++) buttons[i] = RL.IsGamepadButtonDown(0, buttonMap[i]);
+        // Analogue triggers rest at -1 on most pads and may not report as buttons at all.
+        buttons[(int)GamepadButton.LeftTrigger] |= RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > 0.5f;
+        buttons[(int)GamepadButton.RightTrigger] |= RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.5f;
+    }
+
+    public void Render(RenderQueue queue)
+    {
+        if (disposed || queue == null) return;
+        lastQueue = queue;
+        if (!drawing) RL.BeginDrawing();
+        drawing = true;
+        RL.ClearBackground(ToRl(queue.Background));
+        Draw(queue);
+    }
+
+    public void Present()
+    {
+        if (disposed) return;
+        if (!drawing)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(ToRl(lastQueue?.Background ?? Color.Black));
+        }
+        drawing = false;
+        RL.EndDrawing(); // also waits for the frame rate and reads the devices
+    }
+
+    private void Draw(RenderQueue queue)
+    {
+        bool clipping = false;
+        var commands = queue.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    if (c.Texture == null) break;
+                    RlTexture gpu = textures.Get(c.Texture);
+                    if (gpu.Id == 0) break;
+                    RL.DrawTexturePro(gpu,
+                        new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height),
+                        new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y),
+                        c.Origin, c.Rotation, ToRl(c.Tint));
+                    break;
+                case DrawKind.SetClip:
+                {
+                    int x0 = (int)MathF.Floor(c.Clip.X), y0 = (int)MathF.Floor(c.Clip.Y);
+                    int x1 = (int)MathF.Ceiling(c.Clip.XMax), y1 = (int)MathF.Ceiling(c.Clip.YMax);
+                    RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    clipping = true;
+                    break;
+                }
+                case DrawKind.ClearClip:
+                    if (clipping) RL.EndScissorMode();
+                    clipping = false;
+                    break;
+            }
+        }
+        if (clipping) RL.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Writes the last frame as a PNG. The frame is drawn again into an off-screen target and read back, since
+    /// the window's own buffer is gone once it has been shown.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (disposed || lastQueue == null || string.IsNullOrEmpty(path)) return false;
+        if (drawing)
+        {
+            Log.Warning("A screenshot cannot be taken halfway through drawing a frame");
+            return false;
+        }
+        int w = lastQueue.ScreenWidth > 0 ? lastQueue.ScreenWidth : ScreenWidth;
+        int h = lastQueue.ScreenHeight > 0 ? lastQueue.ScreenHeight : ScreenHeight;
+        var target = RL.LoadRenderTexture(w, h);
+        if (!RL.IsRenderTextureValid(target))
+        {
+            Log.Error($"Screenshot failed: no {w}x{h} off-screen target");
+            return false;
+        }
+        Image image = default;
+        byte* png = null;
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(ToRl(lastQueue.Background));
+            Draw(lastQueue);
+            RL.EndTextureMode();
+
+            image = RL.LoadImageFromTexture(target.Texture);
+            RL.ImageFlipVertical(&image); // GL rows run bottom-up
+            // Translucent quads leave alpha below 1 in the target; the screen itself is opaque.
+            RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
+            int size = 0;
+            byte* type = stackalloc byte[] { (byte)'.', (byte)'p', (byte)'n', (byte)'g', 0 };
+            png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0)
+            {
+                Log.Error("Screenshot failed: the frame could not be encoded as PNG");
+                return false;
+            }
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot failed: cannot write {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (png != null) RL.MemFree(png);
+            if (image.Data != null) RL.UnloadImage(image);
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        if (drawing) { RL.EndDrawing(); drawing = false; }
+        disposed = true;
+        textures.Dispose();
+        if (Audio is IDisposable audio) audio.Dispose();
+        RL.CloseWindow();
+        windowOpen = false;
+    }
+
+    private static RlColor ToRl(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => v >= 1f ? (byte)255 : v > 0f ? (byte)(v * 255f + 0.5f) : (byte)0;
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        for (var k = Key.A; k <= Key.Z; k++) map[(int)k] = KeyboardKey.A + (k - Key.A);
+        for (var k = Key.D0; k <= Key.D9; k++) map[(int)k] = KeyboardKey.Zero + (k - Key.D0);
+        for (var k = Key.F1; k <= Key.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        return map;
+    }
+
+    private static RlGamepadButton[] BuildButtonMap()
+    {
+        var map = new RlGamepadButton[(int)GamepadButton.Count];
+        map[(int)GamepadButton.A] = RlGamepadButton.RightFaceDown;
+        map[(int)GamepadButton.B] = RlGamepadButton.RightFaceRight;
+        map[(int)GamepadButton.X] = RlGamepadButton.RightFaceLeft;
+        map[(int)GamepadButton.Y] = RlGamepadButton.RightFaceUp;
+        map[(int)GamepadButton.LeftBumper] = RlGamepadButton.LeftTrigger1;
+        map[(int)GamepadButton.RightBumper] = RlGamepadButton.RightTrigger1;
+        map[(int)GamepadButton.LeftTrigger] = RlGamepadButton.LeftTrigger2;
+        map[(int)GamepadButton.RightTrigger] = RlGamepadButton.RightTrigger2;
+        map[(int)GamepadButton.Back] = RlGamepadButton.MiddleLeft;
+        map[(int)GamepadButton.Start] = RlGamepadButton.MiddleRight;
+        map[(int)GamepadButton.DPadUp] = RlGamepadButton.LeftFaceUp;
+        map[(int)GamepadButton.DPadDown] = RlGamepadButton.LeftFaceDown;
+        map[(int)GamepadButton.DPadLeft] = RlGamepadButton.LeftFaceLeft;
+        map[(int)GamepadButton.DPadRight] = RlGamepadButton.LeftFaceRight;
+        return map;
+    }
+}
