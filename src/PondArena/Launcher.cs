@@ -27,6 +27,8 @@ public static class Launcher
         using (platform)
         {
             using var host = new GameHost(platform);
+            // the host clears the sound table, so the bank comes after it
+            SoundBank.RegisterDefaults();
             AppScenes.Register();
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
             host.Run(options.Frames ?? -1);
