@@ -14,10 +14,13 @@ public static class Cli
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (virtual clock, no drawing)" };
         var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
-        frames.Validators.Add(r =>
+        frames.CustomParser = r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive whole number");
-        });
+            var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+            r.AddError($"--frames must be a positive whole number, not '{token}'");
+            return null;
+        };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame before exiting", HelpName = "FILE" };
         screenshot.Validators.Add(r =>
         {

@@ -1,0 +1,55 @@
+using PondArena.Engine.Imaging;
+
+namespace PondArena.Game.Tests.App;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames 0", "--frames must be a positive whole number")]
+    [InlineData("--frames -5", "--frames must be a positive whole number")]
+    [InlineData("--frames lots", "lots")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("stray", "stray")]
+    [InlineData("--scene Nowhere", "unknown scene 'Nowhere'")]
+    [InlineData("--screenshot", "--screenshot")]
+    public void BadArgumentsExitWithCodeTwoAndSayWhy(string args, string expected)
+    {
+        var error = new StringWriter();
+        bool launched = false;
+        int code = Cli.Run(args.Split(' '), _ => { launched = true; return 0; }, error);
+        Assert.Equal(Cli.ExitUsage, code);
+        Assert.False(launched);
+        Assert.Contains(expected, error.ToString());
+    }
+
+    [Fact]
+    public void GoodArgumentsReachTheLauncher()
+    {
+        LaunchOptions? seen = null;
+        int code = Cli.Run(["--headless", "--frames", "12", "--scene", "Showcase", "--data-dir", "/tmp/x", "--screenshot", "a.png"],
+            o => { seen = o; return 0; }, new StringWriter());
+        Assert.Equal(0, code);
+        Assert.Equal(new LaunchOptions { Headless = true, Frames = 12, Scene = "Showcase", DataDir = "/tmp/x", Screenshot = "a.png" }, seen);
+    }
+
+    [Fact]
+    public void AHeadlessRunWritesItsScreenshotAndLogIntoTheChosenFolders()
+    {
+        var dir = Directory.CreateTempSubdirectory("pondarena-headless-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "pictures", "shot.png");
+            int code = Launcher.Launch(new LaunchOptions { Headless = true, Frames = 30, Screenshot = shot, DataDir = dir.FullName });
+            Assert.Equal(Cli.ExitOk, code);
+            var picture = Png.Load(shot);
+            Assert.NotNull(picture);
+            Assert.Equal(1280, picture!.Width);
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "log.txt")));
+        }
+        finally
+        {
+            Engine.Storage.DataFolder.Override(null);
+            dir.Delete(recursive: true);
+        }
+    }
+}
