@@ -128,29 +128,28 @@ public static class UiFactory
     public static InputField TextInput(string name, Transform parent, Vector2 position, Vector2 size, string placeholder, int characterLimit = 16, Vector2? anchor = null)
     {
         var box = Panel(name, parent, position, size, new Color(1, 1, 1, 0.95f), anchor);
-        var text = new GameObject("Text", box.Transform).AddComponent<Label>();
-        text.RectTransform.SetStretch();
-        text.RectTransform.OffsetMin = new Vector2(18, 0);
-        text.RectTransform.OffsetMax = new Vector2(-18, 0);
-        text.FontSize = size.Y * 0.5f;
-        text.Alignment = TextAnchor.MiddleLeft;
-        text.Wrap = false;
-        text.Color = new Color(0.1f, 0.15f, 0.2f, 1);
-        var hint = new GameObject("Placeholder", box.Transform).AddComponent<Label>();
-        hint.RectTransform.SetStretch();
-        hint.RectTransform.OffsetMin = new Vector2(18, 0);
-        hint.RectTransform.OffsetMax = new Vector2(-18, 0);
-        hint.FontSize = size.Y * 0.5f;
-        hint.Alignment = TextAnchor.MiddleLeft;
-        hint.Wrap = false;
+        var text = FieldLabel("Text", box.Transform, size.Y * 0.5f, new Color(0.1f, 0.15f, 0.2f, 1));
+        var hint = FieldLabel("Placeholder", box.Transform, size.Y * 0.5f, new Color(0.4f, 0.45f, 0.5f, 0.8f));
         hint.Text = placeholder;
-        hint.Color = new Color(0.4f, 0.45f, 0.5f, 0.8f);
         var field = box.GameObject.AddComponent<InputField>();
         field.TargetGraphic = box;
         field.TextComponent = text;
         field.Placeholder = hint;
         field.CharacterLimit = characterLimit;
         return field;
+    }
+
+    private static Label FieldLabel(string name, Transform parent, float fontSize, Color color)
+    {
+        var label = new GameObject(name, parent).AddComponent<Label>();
+        label.RectTransform.SetStretch();
+        label.RectTransform.OffsetMin = new Vector2(18, 0);
+        label.RectTransform.OffsetMax = new Vector2(-18, 0);
+        label.FontSize = fontSize;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Wrap = false;
+        label.Color = color;
+        return label;
     }
 
     /// <summary>A clipped, scrolling list whose cells are made by <paramref name="cellFactory"/> and re-bound as they scroll.</summary>
