@@ -127,10 +127,10 @@ public static class CollectionUtil
         return result;
     }
 
-    /// <summary>Shuffles the list in place (any order, an element may stay) and returns it.</summary>
+    /// <summary>Shuffles the list in place (any order, an element may stay) and returns it. A missing list fails with "Collection is null".</summary>
     public static IList<T> Shuffle<T>(IList<T> list)
     {
-        if (list == null) return list!;
+        if (list == null) throw new ArgumentNullException(null, CollectionIsNull);
         for (int i = 0; i < list.Count - 1; i++)
         {
             int j = RandomInt(i, list.Count);
