@@ -1,0 +1,28 @@
+namespace PondArena.Game;
+
+/// <summary>A multicast event without arguments. Handlers run synchronously in the order they were added; adding one twice makes it run twice.</summary>
+public sealed class Event : IEvent
+{
+    private HandlerList<Action> handlers;
+
+    public int ListenerCount => handlers.Count;
+
+    public void AddListener(Action handler) => handlers.Add(handler, this);
+
+    /// <summary>Removes one subscription of the handler.</summary>
+    public void RemoveListener(Action handler) => handlers.Remove(handler);
+
+    public void RemoveAllListeners() => handlers.Clear();
+
+    public void Invoke()
+    {
+        var list = handlers.Snapshot;
+        for (int i = 0; i < list.Length; i++)
+        {
+            try { list[i](); }
+            catch (Exception e) { HandlerList<Action>.Report(e, list[i], this); }
+        }
+    }
+
+    public override string ToString() => GameEvent.NameOf(this) ?? nameof(Event);
+}

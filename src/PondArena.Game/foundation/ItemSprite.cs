@@ -1,0 +1,11 @@
+using PondArena.Engine;
+
+namespace PondArena.Game;
+
+/// <summary>The pictures of one item: the main one and any further ones (frames, variants).</summary>
+public sealed class ItemSprite
+{
+    public ItemID ID;
+    public Sprite? sprite;
+    public List<Sprite> others = new();
+}
