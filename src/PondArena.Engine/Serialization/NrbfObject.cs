@@ -44,9 +44,14 @@ public sealed class NrbfObject
     public NrbfObject AddDouble(string name, double value) => Add(name, NrbfType.Double, value);
     public NrbfObject AddString(string name, string? value) => Add(name, NrbfType.String, value);
     public NrbfObject AddEnum(string name, NrbfType enumType, long value) => Add(name, enumType, new NrbfEnum(enumType, value));
-    public NrbfObject AddObject(string name, NrbfObject? value) => Add(name, value?.Type ?? NrbfType.Object, value);
-    public NrbfObject AddList(string name, NrbfList? value) => Add(name, value?.Type ?? NrbfType.Object, value);
-    public NrbfObject AddDictionary(string name, NrbfDictionary? value) => Add(name, value?.Type ?? NrbfType.Object, value);
+    /// <summary>A member declared with the value's own type; for a null value use <see cref="Add"/> with the declared type.</summary>
+    public NrbfObject AddObject(string name, NrbfObject value) => Add(name, Require(value, name).Type, value);
+    public NrbfObject AddList(string name, NrbfList value) => Add(name, Require(value, name).Type, value);
+    public NrbfObject AddDictionary(string name, NrbfDictionary value) => Add(name, Require(value, name).Type, value);
+    public NrbfObject AddArray(string name, NrbfArray value) => Add(name, Require(value, name).Type, value);
+
+    private T Require<T>(T? value, string name) where T : class =>
+        value ?? throw new ArgumentNullException(nameof(value), $"{Type.SimpleName}.{name}: a null value needs its declared type; use Add.");
 
     /// <summary>Replaces the value of an existing member, or appends a new one.</summary>
     public NrbfObject Set(string name, NrbfType type, object? value)
