@@ -64,7 +64,7 @@ internal sealed class NrbfWriteSession
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> libraries = new(StringComparer.Ordinal);
     private readonly Dictionary<NrbfType, MetaRecord> metas = new();
-    private readonly Queue<(object Node, int Id)> queue = new();
+    private readonly Queue<(object Node, int Id, Origin? From)> queue = new();
     private readonly Dictionary<string, NrbfObject> defaultComparers = new(StringComparer.Ordinal);
     // Kept between writes: they depend on types only.
     private readonly Dictionary<(NrbfType, NrbfPrimitive), ClassLayout> enumLayouts = new();
@@ -73,6 +73,21 @@ internal sealed class NrbfWriteSession
     private object? previous;
     private int previousId;
     private int inlineDepth;
+    private Origin? origin;
+
+    /// <summary>Where a queued object was referenced from, to name it in an error.</summary>
+    private sealed class Origin(Origin? parent, string owner, string member)
+    {
+        public readonly Origin? Parent = parent;
+        public readonly string Owner = owner;
+        public readonly string Member = member;
+
+        public override string ToString()
+        {
+            var here = NrbfNames.SimpleName(Owner) + "." + Member;
+            return Parent is null ? here : Parent + " → " + here;
+        }
+    }
 
     public NrbfWriteSession()
     {
@@ -91,6 +106,7 @@ internal sealed class NrbfWriteSession
         previous = null;
         previousId = 0;
         inlineDepth = 0;
+        origin = null;
         if (shapes.Count > 256) shapes.Clear();
         if (enumLayouts.Count > 256) enumLayouts.Clear();
         if (defaultComparers.Count > 256) defaultComparers.Clear();
@@ -119,8 +135,19 @@ internal sealed class NrbfWriteSession
         w.Write(-1);
         w.Write(1);
         w.Write(0);
-        queue.Enqueue((root, rootId));
-        while (queue.TryDequeue(out var next)) WriteNode(next.Node, next.Id);
+        queue.Enqueue((root, rootId, null));
+        while (queue.TryDequeue(out var next))
+        {
+            origin = next.From;
+            try
+            {
+                WriteNode(next.Node, next.Id);
+            }
+            catch (NrbfWriteException e) when (origin != null)
+            {
+                throw new NrbfWriteException($"{origin} → {e.Message}", e);
+            }
+        }
         w.Write(RecMessageEnd);
     }
 
@@ -315,7 +342,7 @@ internal sealed class NrbfWriteSession
     {
         var shape = ShapeOf(list.Type, list.ElementType, null);
         WriteClassStart(list.Type, shape.Layout, null, id);
-        WriteReference(new ListItems(list));
+        WriteReference(new ListItems(list), list.Type.FullName, "_items");
         w.Write(list.Count);
         w.Write(list.Version ?? list.Count);
     }
@@ -351,9 +378,9 @@ internal sealed class NrbfWriteSession
         }
         WriteClassStart(d.Type, layout, null, id);
         w.Write(d.Version ?? count);
-        WriteReference(comparer);
+        WriteReference(comparer, d.Type.FullName, "Comparer");
         w.Write(hashSize);
-        if (withPairs) WriteReference(new DictionaryPairs(d, shape));
+        if (withPairs) WriteReference(new DictionaryPairs(d, shape), d.Type.FullName, "KeyValuePairs");
     }
 
     private NrbfObject DefaultComparer(NrbfType type)
@@ -546,10 +573,10 @@ internal sealed class NrbfWriteSession
         }
     }
 
-    private void WriteReference(object node)
+    private void WriteReference(object node, string owner, string member)
     {
         int id = ReferenceId(node, out bool isNew);
-        if (isNew) queue.Enqueue((node, id));
+        if (isNew) queue.Enqueue((node, id, new Origin(origin, owner, member)));
         w.Write(RecMemberReference);
         w.Write(id);
     }
@@ -573,16 +600,16 @@ internal sealed class NrbfWriteSession
             case NrbfEnum or NrbfObject { Type.IsValueType: true }:
             {
                 int id = BoxedId();
-                queue.Enqueue((value, id));
+                queue.Enqueue((value, id, new Origin(origin, owner, member)));
                 w.Write(RecMemberReference);
                 w.Write(id);
                 return;
             }
             case NrbfObject or NrbfList or NrbfDictionary or NrbfArray:
-                WriteReference(value);
+                WriteReference(value, owner, member);
                 return;
             default:
-                throw new NrbfWriteException($"{owner}.{member}: cannot store {NrbfValues.Describe(value)}.");
+                throw new NrbfWriteException($"{NrbfNames.SimpleName(owner)}.{member}: cannot store {NrbfValues.Describe(value)}.");
         }
     }
 
@@ -599,22 +626,22 @@ internal sealed class NrbfWriteSession
                 if (declared.Kind != NrbfTypeKind.Class || (declared.GenericDefinition != null && !declared.Equals(o.Type)))
                     throw Mismatch(owner, member, declared, value);
                 if (o.Type.IsValueType) WriteInline(o);
-                else WriteReference(o);
+                else WriteReference(o, owner, member);
                 return;
             case NrbfList l:
                 if (declared.Kind != NrbfTypeKind.Class || (declared.GenericDefinition != null && !declared.Equals(l.Type)))
                     throw Mismatch(owner, member, declared, value);
-                WriteReference(l);
+                WriteReference(l, owner, member);
                 return;
             case NrbfDictionary d:
                 if (declared.Kind != NrbfTypeKind.Class || (declared.GenericDefinition != null && !declared.Equals(d.Type)))
                     throw Mismatch(owner, member, declared, value);
-                WriteReference(d);
+                WriteReference(d, owner, member);
                 return;
             case NrbfArray a:
                 if (declared.Kind == NrbfTypeKind.Array ? !declared.Equals(a.Type) : declared.Kind != NrbfTypeKind.Class)
                     throw Mismatch(owner, member, declared, value);
-                WriteReference(a);
+                WriteReference(a, owner, member);
                 return;
             case string s when declared.Kind == NrbfTypeKind.Class:
                 WriteString(s);
@@ -642,7 +669,7 @@ internal sealed class NrbfWriteSession
     }
 
     private static NrbfWriteException Mismatch(string owner, string member, NrbfType declared, object? value) =>
-        new($"{owner}.{member}: {NrbfValues.Describe(value)} does not fit the declared type {declared.FullName}.");
+        new($"{NrbfNames.SimpleName(owner)}.{member}: {NrbfValues.Describe(value)} does not fit the declared type {declared.FullName}.");
 
     private void WritePrimitive(NrbfPrimitive p, object? value, string owner, string member)
     {
@@ -672,7 +699,7 @@ internal sealed class NrbfWriteSession
                 case NrbfPrimitive.Decimal: w.Write(((decimal)l).ToString(CultureInfo.InvariantCulture)); return;
             }
         }
-        throw new NrbfWriteException($"{owner}.{member}: {NrbfValues.Describe(value)} does not fit the declared type {NrbfType.Of(p).FullName}.");
+        throw new NrbfWriteException($"{NrbfNames.SimpleName(owner)}.{member}: {NrbfValues.Describe(value)} does not fit the declared type {NrbfType.Of(p).FullName}.");
     }
 
     private void WriteIntegral(NrbfPrimitive p, long v)
@@ -692,7 +719,7 @@ internal sealed class NrbfWriteSession
 
     private void WriteChar(char c, string owner, string member)
     {
-        if (char.IsSurrogate(c)) throw new NrbfWriteException($"{owner}.{member}: a lone surrogate char (U+{(int)c:X4}) cannot be stored.");
+        if (char.IsSurrogate(c)) throw new NrbfWriteException($"{NrbfNames.SimpleName(owner)}.{member}: a lone surrogate char (U+{(int)c:X4}) cannot be stored.");
         w.Write(c);
     }
 
