@@ -17,6 +17,8 @@ public sealed class NrbfType : IEquatable<NrbfType>
     public const string KeyValuePairDefinition = "System.Collections.Generic.KeyValuePair`2";
 
     private static readonly NrbfType[] NoArguments = [];
+    // Types are dictionary keys on every record written: hash the long names once.
+    private readonly int hash;
 
     public NrbfTypeKind Kind { get; }
     /// <summary>The primitive kind, or for an enum its underlying integer kind; None otherwise.</summary>
@@ -68,6 +70,7 @@ public sealed class NrbfType : IEquatable<NrbfType>
         ElementType = elementType;
         GenericDefinition = genericDefinition;
         GenericArguments = genericArguments;
+        hash = HashCode.Combine(fullName, library);
     }
 
     private static NrbfType Prim(NrbfPrimitive p, string name) => new(NrbfTypeKind.Primitive, p, name, CoreLibrary, true, null, null, NoArguments);
@@ -189,9 +192,9 @@ public sealed class NrbfType : IEquatable<NrbfType>
     }
 
     public bool Equals(NrbfType? other) =>
-        other is not null && (ReferenceEquals(this, other) || (FullName == other.FullName && Library == other.Library));
+        other is not null && (ReferenceEquals(this, other) || (hash == other.hash && FullName == other.FullName && Library == other.Library));
 
     public override bool Equals(object? obj) => obj is NrbfType t && Equals(t);
-    public override int GetHashCode() => HashCode.Combine(FullName, Library);
+    public override int GetHashCode() => hash;
     public override string ToString() => AssemblyQualifiedName;
 }

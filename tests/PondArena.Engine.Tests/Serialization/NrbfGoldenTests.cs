@@ -19,6 +19,23 @@ public class NrbfGoldenTests
         AssertSameBytes(Bf.Serialize(graph), NrbfWriter.WriteToArray(model));
     }
 
+    [Theory]
+    [InlineData("full user")]
+    [InlineData("user with emptied maps")]
+    [InlineData("no tasks")]
+    [InlineData("five tasks")]
+    [InlineData("reward")]
+    [InlineData("cycle")]
+    public void Serializer_file_read_and_written_back_is_unchanged(string name)
+    {
+        // Holds where no member is null or declared as object: the file does not tell those declared types.
+        var original = Bf.Serialize(Build(name, SaveNames.TestAssembly).Graph);
+        var read = NrbfReader.Read(original);
+
+        Assert.True(read.Success, read.Error);
+        AssertSameBytes(original, NrbfWriter.WriteToArray(read.Root!));
+    }
+
     [Fact]
     public void The_same_model_written_twice_gives_the_same_bytes()
     {
