@@ -13,6 +13,6 @@ public sealed class NrbfReadLimits
     public int MaxArrayLength { get; init; } = 1 << 20;
     /// <summary>The most records and array items a read converts in all.</summary>
     public int MaxValues { get; init; } = 1 << 21;
-    /// <summary>The most parts one type name may have (generic arguments, array suffixes).</summary>
+    /// <summary>The most nodes one type name may have (each generic argument and array suffix is one).</summary>
     public int MaxTypeNameNodes { get; init; } = 32;
 }

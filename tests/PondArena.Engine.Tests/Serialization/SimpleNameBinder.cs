@@ -5,7 +5,7 @@ namespace PondArena.Engine.Tests.Serialization;
 
 /// <summary>
 /// Resolves the classes of a file by simple name to this assembly's test types, whatever namespace and
-/// library the file gives them; core types resolve as usual. Generic arguments and arrays are resolved part by part.
+/// library the file gives them; core types resolve as usual. Generic arguments and array elements are resolved one by one.
 /// </summary>
 internal sealed class SimpleNameBinder : SerializationBinder
 {
