@@ -44,7 +44,7 @@ public static class NrbfWriter
         }
     }
 
-    /// <summary>Like <see cref="Write"/>, but reports a model that cannot be written as an error message.</summary>
+    /// <summary>Like <see cref="Write"/>, but reports a model that cannot be written, or a stream that fails, as an error message.</summary>
     public static bool TryWrite(Stream stream, object root, out string? error)
     {
         try
@@ -56,6 +56,11 @@ public static class NrbfWriter
         catch (NrbfWriteException e)
         {
             error = e.Message;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            error = $"The data could not be written: {e.Message}";
             return false;
         }
     }
