@@ -1,0 +1,8 @@
+namespace PondArena.Engine.Tests.Serialization;
+
+public enum ScheduleID
+{
+    DailyReward,
+    FreeSpin,
+    FishFeed,
+}

@@ -1,0 +1,8 @@
+namespace PondArena.Engine.Tests.Serialization;
+
+public enum Theme
+{
+    Day,
+    Dusk,
+    Night,
+}
