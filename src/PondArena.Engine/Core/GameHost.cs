@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Content.ObjectPool.Reset();
         Content.Resources.Reset();
         Storage.SettingsStore.Reset();
+        Storage.AppConfig.Reset();
         Storage.WallClock.Reset();
         Net.NetworkStatus.Reset();
         Input.Reset();
