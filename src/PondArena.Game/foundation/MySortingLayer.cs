@@ -24,4 +24,26 @@ public static class MySortingLayer
 
     /// <summary>Every layer name, back to front (a new array), for defining the drawing layers at start-up.</summary>
     public static string[] GetAllNames() => (string[])names.Clone();
+
+    /// <summary>Makes the engine draw these layers, back to front.</summary>
+    public static void DefineLayers() => SortingLayers.Define(names);
+
+    public static void SetSortingLayer(Renderer2D renderer, SortingLayerID layer, int order)
+    {
+        renderer.SortingLayerName = Get(layer);
+        renderer.SortingOrder = order;
+    }
+
+    public static void SetSortingLayer(SortingGroup group, SortingLayerID layer, int order)
+    {
+        group.SortingLayerName = Get(layer);
+        group.SortingOrder = order;
+    }
+
+    /// <summary>Every renderer below the object, inactive ones included, gets the layer and order.</summary>
+    public static void SetSortingLayerRecursive(GameObject obj, SortingLayerID layer, int order)
+    {
+        var renderers = obj.GetComponentsInChildren<Renderer2D>(includeInactive: true);
+        foreach (var r in renderers) SetSortingLayer(r, layer, order);
+    }
 }
