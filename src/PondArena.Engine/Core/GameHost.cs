@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private double lastTime;
     private float fixedAccumulator;
     private bool quitRequested;
+    private int appliedFrameRate = -1;
 
     /// <summary>The running host (one per process at a time).</summary>
     public static GameHost? Current { get; private set; }
@@ -70,6 +71,11 @@ public sealed class GameHost : IDisposable
 
     public void RunFrame()
     {
+        if (Time.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Time.TargetFrameRate;
+            Platform.SetTargetFrameRate(appliedFrameRate);
+        }
         Platform.PollInput(input);
         Input.NewFrame(input);
         Screen.Width = Platform.ScreenWidth;
