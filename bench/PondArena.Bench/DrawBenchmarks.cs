@@ -21,6 +21,7 @@ public unsafe class DrawBenchmarks
     private const int TextureCount = 4;
 
     private RaylibPlatform? platform;
+    private GameHost? host;
     private readonly RenderQueue queue = new();
     private readonly PondArena.Engine.Texture2D[] textures = new PondArena.Engine.Texture2D[TextureCount];
     private readonly RlTexture[] plainTextures = new RlTexture[TextureCount];
@@ -77,8 +78,24 @@ public unsafe class DrawBenchmarks
             tints[i] = new PondArena.Engine.Color(0.7f + 0.3f * random.NextSingle(), 1f, 1f, 0.6f + 0.4f * random.NextSingle());
             plainTints[i] = new RlColor((byte)(tints[i].R * 255f + 0.5f), (byte)255, (byte)255, (byte)(tints[i].A * 255f + 0.5f));
         }
+        // The same sprites as scene objects, for the path the game takes (cull, sort, queue).
+        host = new GameHost(platform);
+        var camera = new GameObject("camera").AddComponent<PondArena.Engine.Camera2D>();
+        camera.OrthographicSize = 3.6f; // 100 pixels a unit at 720 pixels high
+        camera.Transform.LocalPosition = new Vector3(6.4f, 3.6f, -10);
+        for (int i = 0; i < Sprites; i++)
+        {
+            var go = new GameObject("s" + i);
+            go.Transform.LocalPosition = new Vector3(positions[i].X / 100f, (720f - positions[i].Y) / 100f, 0);
+            go.Transform.LocalRotation = -rotations[i];
+            go.Transform.LocalScale = new Vector2(sizes[i].X / 64f);
+            var r = go.AddComponent<PondArena.Engine.SpriteRenderer>();
+            r.Sprite = new PondArena.Engine.Sprite(textures[TextureOf(i)]);
+            r.Color = tints[i];
+        }
         // Upload our textures before timing starts.
         Ours();
+        Scene();
     }
 
     /// <summary>Sprites drawn in runs of one texture, as the game's layers would be.</summary>
@@ -113,9 +130,22 @@ public unsafe class DrawBenchmarks
         platform.Present();
     }
 
+    [Benchmark(Description = "ours: 2 000 sprite renderers through the world renderer")]
+    public void Scene()
+    {
+        if (skip) return;
+        queue.Clear();
+        queue.ScreenWidth = platform!.ScreenWidth;
+        queue.ScreenHeight = platform.ScreenHeight;
+        WorldRenderer.Draw(queue);
+        platform.Render(queue);
+        platform.Present();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        host?.Dispose();
         if (platform == null) return;
         for (int t = 0; t < TextureCount; t++) RL.UnloadTexture(plainTextures[t]);
         platform.Dispose();
