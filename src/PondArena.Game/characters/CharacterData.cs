@@ -39,20 +39,6 @@ public class CharacterData
     public List<ItemID> eatFoods = new();
     /// <summary>Body size, derived from <see cref="point"/> by <see cref="OnPointChanged"/>.</summary>
     public ObservableValue<float> scale = new(1f);
-    public ObservableValue<float> maxStamina = new(100f);
-    public ObservableValue<float> stamina = new(100f);
-    /// <summary>Stamina added per auto-fill step (one second).</summary>
-    public ObservableValue<float> staminaFillPerSecond = new(5f);
-    /// <summary>Stamina change per dash step (0.1 s); negative drains.</summary>
-    public ObservableValue<float> staminaFastMovePerSecond = new(-4f);
-    public ObservableValue<int> killedFishCount = new(0);
-    /// <summary>Frogs of the characters killed, in order; the weapon shows their heads.</summary>
-    public List<ItemID> killedFishIDs = new();
-    public ObservableValue<int> killedBossCount = new(0);
-    /// <summary>Place on the leaderboard.</summary>
-    public ObservableValue<int> rank = new(0);
-    /// <summary>Medals earned by skills in this match.</summary>
-    public ObservableValue<int> bonusMedal = new(0);
 
     private float mulScaleValue = 1f;
     private float mulScaleTimerValue = 1f;
@@ -80,6 +66,21 @@ public class CharacterData
             OnPointChanged();
         }
     }
+
+    public ObservableValue<float> maxStamina = new(100f);
+    public ObservableValue<float> stamina = new(100f);
+    /// <summary>Stamina added per auto-fill step (one second).</summary>
+    public ObservableValue<float> staminaFillPerSecond = new(5f);
+    /// <summary>Stamina change per dash step (0.1 s); negative drains.</summary>
+    public ObservableValue<float> staminaFastMovePerSecond = new(-4f);
+    public ObservableValue<int> killedFishCount = new(0);
+    /// <summary>Frogs of the characters killed, in order; the weapon shows their heads.</summary>
+    public List<ItemID> killedFishIDs = new();
+    public ObservableValue<int> killedBossCount = new(0);
+    /// <summary>Place on the leaderboard.</summary>
+    public ObservableValue<int> rank = new(0);
+    /// <summary>Medals earned by skills in this match.</summary>
+    public ObservableValue<int> bonusMedal = new(0);
 
     /// <summary>
     /// A runtime copy of this template for a bot, the boss or a tank fish: configured fields cloned, every
