@@ -210,8 +210,7 @@ public class MainCharactor : BaseCharacter
 
     private void LoadBot()
     {
-        // The boss takes a new identity below every time, so it leaves the roster entries to the bots.
-        if (playerInfo == null && !isBoss)
+        if (playerInfo == null)
         {
             if (isTut) playerInfo = new PlayerInfo("Enemy", "", ItemID.Fish_2) { botLevel = CharacterSetupContext.MaxBotLevel() };
             else playerInfo = CharacterSetupContext.NextBotIdentity();

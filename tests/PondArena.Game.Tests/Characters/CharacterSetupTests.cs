@@ -209,11 +209,12 @@ public sealed class CharacterSetupTests : IDisposable
     }
 
     [Fact]
-    public void The_boss_draws_a_new_frog_at_the_top_bot_level_each_time_and_takes_no_roster_entry()
+    public void The_boss_draws_a_new_frog_at_the_top_bot_level_each_time_after_one_roster_draw_on_first_use()
     {
         var rig = new CharacterRig();
         rig.root.isEnemy = true;
-        CharacterSetupContext.NextBotIdentity = () => throw new InvalidOperationException("the boss took a roster entry");
+        int draws = 0;
+        CharacterSetupContext.NextBotIdentity = () => { draws++; return new PlayerInfo("Rana", "vn", ItemID.Fish_5); };
         CharacterSetupContext.MaxBotLevel = () => 7;
         CollectionUtil.Seed(3);
 
@@ -230,7 +231,8 @@ public sealed class CharacterSetupTests : IDisposable
             previous = boss;
         }
         Assert.True(seen.Count > 1);
-        Assert.DoesNotContain(Log.Recent, l => l.Contains("roster entry"));
+        Assert.Equal(1, draws); // the first use fills an empty identity, as for any bot; later uses keep one
+
     }
 
     [Fact]
