@@ -7,23 +7,9 @@ public class CatalogueFixture : IDisposable
 {
     protected GameTestHost Host { get; }
 
-    /// <summary>
-    /// Where the build put the game's data files: Resources/ next to the tests, or content/Resources/ while the
-    /// game project still copies them under their source folder.
-    /// </summary>
-    protected static string? ShippedRoot
-    {
-        get
-        {
-            if (Directory.Exists(Resources.DefaultRoot)) return null;
-            var source = Path.Combine(AppContext.BaseDirectory, "content", "Resources");
-            return Directory.Exists(source) ? source : null;
-        }
-    }
-
     public CatalogueFixture()
     {
-        Resources.SetRoot(ShippedRoot);
+        Resources.SetRoot(null);
         ForgetManagers();
         Host = new GameTestHost();
     }

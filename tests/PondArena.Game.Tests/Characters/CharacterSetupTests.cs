@@ -274,11 +274,11 @@ public sealed class CharacterSetupTests : IDisposable
 
         rig.root.Setup(false, false, ItemID.Fish_9, ItemID.Hat_1);
 
-        Assert.Equal((ItemID.Fish_9, ""), (rig.root.playerInfo!.frogID, rig.root.playerInfo.cc));
+        var frog = FrogDataManager.Instance.Get(ItemID.Fish_9)!;
+        Assert.Equal((frog.frogName, ItemID.Fish_9, ""), (rig.root.playerInfo!.name, rig.root.playerInfo.frogID, rig.root.playerInfo.cc));
+        Assert.Same(frog, rig.root.dataSave);
         Assert.Equal(ItemID.Hat_1, rig.root.hatInBeCa);
         Assert.DoesNotContain(Log.Recent, l => l.Contains("asked"));
-        // This test's catalogue is empty, so the lookup is reported by name.
-        Assert.Contains(Log.Recent, l => l.Contains("the catalogue has no frog Fish_9"));
     }
 
     [Fact]
