@@ -83,9 +83,6 @@ public sealed class RemoteConfigManager
     /// <summary>Why the last fetch failed, for the debug log and tests; empty after a success.</summary>
     public string LastFetchError { get; private set; } = "";
 
-    /// <summary>How long the fetch waits for the server.</summary>
-    internal TimeSpan Timeout { get; set; } = FetchTimeout;
-
     /// <summary>
     /// Starts the fetch of this launch in the background and returns it; later calls return the same fetch.
     /// The source is chosen now, on the main loop.
@@ -96,7 +93,7 @@ public sealed class RemoteConfigManager
         var url = AppConfig.Get(UrlSetting);
         var source = string.IsNullOrWhiteSpace(url) ? null : url.Trim();
         var file = DataFolder.File(LocalFileName);
-        var timeout = Timeout;
+        var timeout = FetchTimeout;
         var token = cancel.Token;
         fetch = Task.Run(() => FetchAndActivateAsync(source, file, timeout, token));
         return fetch;

@@ -60,21 +60,21 @@ public sealed class AnalyticsTests : ServicesFixture
         }
     }
 
-    public static TheoryData<string, Action<AnalyticsManager>, string, string> NamedEvents => new()
+    public static TheoryData<Action<AnalyticsManager>, string, string> NamedEvents => new()
     {
-        { "start", m => m.level_start(4), "level_start", "{\"level\":4}" },
-        { "win", m => m.level_win(3, 61), "level_win", "{\"level\":3,\"time\":61}" },
-        { "lose", m => m.level_lose(5, 0), "level_lose", "{\"level\":5,\"time\":0}" },
-        { "tutorial begin", m => m.tutorial_begin(), "tutorial_begin", "{}" },
-        { "tutorial end", m => m.tutorial_complete(), "tutorial_complete", "{}" },
-        { "impression", m => m.LogAdImpression("LocalAds", "house", "inter_1", "INTER", 0.0125),
+        { m => m.level_start(4), "level_start", "{\"level\":4}" },
+        { m => m.level_win(3, 61), "level_win", "{\"level\":3,\"time\":61}" },
+        { m => m.level_lose(5, 0), "level_lose", "{\"level\":5,\"time\":0}" },
+        { m => m.tutorial_begin(), "tutorial_begin", "{}" },
+        { m => m.tutorial_complete(), "tutorial_complete", "{}" },
+        { m => m.LogAdImpression("LocalAds", "house", "inter_1", "INTER", 0.0125),
             "ad_impression", "{\"ad_platform\":\"LocalAds\",\"ad_source\":\"house\",\"ad_unit_name\":\"inter_1\",\"ad_format\":\"INTER\",\"value\":0.0125,\"currency\":\"USD\"}" },
-        { "plain", m => m.LogEvent("custom"), "custom", "{}" },
+        { m => m.LogEvent("custom"), "custom", "{}" },
     };
 
     [Theory]
     [MemberData(nameof(NamedEvents))]
-    public void Named_events_carry_their_parameters_in_order(string why, Action<AnalyticsManager> log, string name, string parameters)
+    public void Named_events_carry_their_parameters_in_order(Action<AnalyticsManager> log, string name, string parameters)
     {
         var m = StartAnalytics();
 
@@ -83,7 +83,6 @@ public sealed class AnalyticsTests : ServicesFixture
         var last = Journal()[^1];
         Assert.Equal("event:" + name, KindAndName(last));
         Assert.Equal(parameters, Parameters(last));
-        Assert.NotEmpty(why);
     }
 
     public static TheoryData<string, Action<AnalyticsManager, string>> AdEvents => new()
@@ -194,6 +193,25 @@ public sealed class AnalyticsTests : ServicesFixture
         Directory.CreateDirectory(JournalPath);
         m.level_start(3);
         Assert.Equal(2, LogCount("Cannot append to " + JournalPath));
+    }
+
+    [Fact]
+    public async Task Closing_the_game_gives_up_a_fetch_still_waiting()
+    {
+        using var server = new RemoteConfigServer();
+        AppConfig.Override(RemoteConfigManager.UrlSetting, server.Answer("/rc", "{\"match_time\": 90}", delayMs: 30_000));
+        var m = StartAnalytics();
+        var fetch = m.remote.FetchDataAsync();
+        Assert.False(fetch.IsCompleted);
+
+        Component.Destroy(m.GameObject);
+        host.Frames(1);
+        var finished = await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(3)));
+
+        Assert.Same(fetch, finished);
+        Assert.True(m.remote.FetchDone);
+        Assert.Equal("cancelled", m.remote.LastFetchError);
+        Assert.True(Log.Contains("Fetch canceled."));
     }
 
     [Fact]
