@@ -16,6 +16,7 @@ public static class CharacterSetupContext
     private static Func<(ItemID frog, ItemID weapon, ItemID hat)> playerLoadout = DefaultPlayerLoadout;
     private static Func<MainCharactor, bool> isWinner = DefaultIsWinner;
     private static Action<MainCharactor> initStaminaBar = DefaultInitStaminaBar;
+    private static Func<string> playerName = DefaultPlayerName;
 
     /// <summary>The player's own entry of the drawn roster (its first). Null keeps the entry the player had.</summary>
     public static Func<PlayerInfo?> PlayerIdentity
@@ -62,8 +63,18 @@ public static class CharacterSetupContext
         set => initStaminaBar = value ?? DefaultInitStaminaBar;
     }
 
+    /// <summary>The name the player chose, shown over the player's frog.</summary>
+    public static Func<string> PlayerName
+    {
+        get => playerName;
+        set => playerName = value ?? DefaultPlayerName;
+    }
+
+    private static string DefaultPlayerName() => "Player";
+
     internal static void ResetForTests()
     {
+        playerName = DefaultPlayerName;
         playerIdentity = DefaultPlayerIdentity;
         nextBotIdentity = DefaultNextBotIdentity;
         maxBotLevel = DefaultMaxBotLevel;

@@ -139,8 +139,8 @@ public class MainCharactor : BaseCharacter
             LoadTankFish();
             return true;
         }
-        if (isEnemy) LoadBot();
-        else LoadPlayer();
+        bool loaded = isEnemy ? LoadBot() : LoadPlayer();
+        if (loaded) data!.OnPointChanged();
         return true;
     }
 
@@ -203,12 +203,17 @@ public class MainCharactor : BaseCharacter
     private void LoadTankFish()
     {
         var entry = FindCatalogueEntry(fishInBeCa);
-        if (entry != null) dataSave = entry;
         playerInfo = new PlayerInfo(entry?.frogName ?? "", "", fishInBeCa);
-        // The runtime copy, its name, no weapon and the given hat wait for the full character record.
+        if (entry == null) return;
+        dataSave = entry;
+        data = entry.CreateInstance();
+        data.playerName.Value = entry.frogName;
+        data.usingWeapon = ItemID.None;
+        data.usingHat = hatInBeCa;
     }
 
-    private void LoadBot()
+    /// <summary>Chooses a bot's identity and data; false when it has none to take (logged).</summary>
+    private bool LoadBot()
     {
         if (playerInfo == null)
         {
@@ -223,24 +228,41 @@ public class MainCharactor : BaseCharacter
         if (playerInfo == null)
         {
             Log.Error($"{this}: no roster entry for this bot; it keeps the frog it had");
-            return;
+            return data != null;
         }
         var entry = FindCatalogueEntry(playerInfo.frogID);
         if (entry != null) dataSave = entry;
-        // Runtime copy or respawn copy, name, boss points and rank, random weapon and hat, and the size from
-        // the points wait for the full character record.
+        if (dataSave == null) return false;
+        if (data == null) data = dataSave.CreateInstance();
+        else data.Copy(dataSave, isReSpawn); // a respawned bot keeps its points and growth
+        data.playerName.Value = playerInfo.name;
+        if (isBoss)
+        {
+            data.point.Value = 1000000;
+            data.rank.Value = 1;
+        }
+        data.usingWeapon = CollectionUtil.GetRandom(ItemType.weapons);
+        data.usingHat = CollectionUtil.RandomInt(0, 100) <= 50 ? ItemID.None : CollectionUtil.GetRandom(ItemType.hats);
+        return true;
     }
 
-    private void LoadPlayer()
+    /// <summary>The player's roster entry, equipped (or tried) frog, weapon and hat; false without a frog to play.</summary>
+    private bool LoadPlayer()
     {
         var entry = CharacterSetupContext.PlayerIdentity();
         if (entry != null) playerInfo = entry;
-        var (frog, _, _) = CharacterSetupContext.PlayerLoadout();
-        if (frog == ItemID.None) return;
-        var data = FindCatalogueEntry(frog);
-        if (data != null) dataSave = data;
-        // Copying into the shared player record, the profile name, weapon and hat, and the size from the points
-        // wait for the full character record.
+        var (frog, weapon, hat) = CharacterSetupContext.PlayerLoadout();
+        if (frog == ItemID.None) return false;
+        var template = FindCatalogueEntry(frog);
+        if (template != null) dataSave = template;
+        if (dataSave == null) return false;
+        // The player's record is shared with the match screen: copied into, never replaced.
+        if (data == null) data = dataSave.CreateInstance();
+        else data.Copy(dataSave, isReSpawn);
+        data.playerName.Value = CharacterSetupContext.PlayerName();
+        data.usingWeapon = weapon;
+        data.usingHat = hat;
+        return true;
     }
 
     private CharacterData? FindCatalogueEntry(ItemID frog)
