@@ -176,9 +176,15 @@ public sealed class User
         UserProperty("total_spent", amount.ToString(CultureInfo.InvariantCulture), location);
     }
 
+    /// <summary>Every user property the profile reports, also when no analytics manager is live (for tests and tools).</summary>
+    internal static event Action<string, string, AdLocation>? PropertyReported;
+
     // Analytics may be absent (tests, tools): the profile works without it.
-    private static void UserProperty(string name, string value, AdLocation location) =>
+    private static void UserProperty(string name, string value, AdLocation location)
+    {
+        PropertyReported?.Invoke(name, value, location);
         AnalyticsManager.Instance?.UserProperty(name, value, location.ToString());
+    }
 
     // ---- equipped items ----
 
