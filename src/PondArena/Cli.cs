@@ -10,7 +10,10 @@ public static class Cli
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static RootCommand Build(Func<LaunchOptions, int> launch)
+    public static RootCommand Build(Func<LaunchOptions, int> launch) => Build(launch, Console.Out, Console.Error, Console.In);
+
+    /// <summary>The commands, with the terminal the profile commands talk to.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> launch, TextWriter output, TextWriter error, TextReader input)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (virtual clock, no drawing)" };
         var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
@@ -35,7 +38,8 @@ public static class Cli
             if (v != null && !AppScenes.Names.Contains(v, StringComparer.Ordinal))
                 r.AddError($"--scene: unknown scene '{v}' (known: {string.Join(", ", AppScenes.Names)})");
         });
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves, settings and logs in this folder", HelpName = "DIR" };
+        // Recursive, so it also works after a sub-command: "pondarena profile show --data-dir DIR".
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves, settings and logs in this folder", HelpName = "DIR", Recursive = true };
         dataDir.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string?>();
@@ -46,6 +50,7 @@ public static class Cli
         var root = new RootCommand("PondArena: a frog arena game")
         {
             headless, frames, screenshot, scene, dataDir,
+            ProfileCommands(dataDir, output, error, input),
         };
         root.SetAction(parse => launch(new LaunchOptions
         {
@@ -58,11 +63,32 @@ public static class Cli
         return root;
     }
 
+    private static Command ProfileCommands(Option<string?> dataDir, TextWriter output, TextWriter error, TextReader input)
+    {
+        var show = new Command("show", "Print the saved profile as JSON (a new profile is made and saved if there is none)");
+        show.SetAction(parse => ProfileCommand.Show(parse.GetValue(dataDir), output, error));
+
+        var yes = new Option<bool>("--yes", "-y") { Description = "Do not ask before deleting" };
+        var reset = new Command("reset", "Delete the saved profile, schedules and daily reward progress") { yes };
+        reset.SetAction(parse => ProfileCommand.Reset(parse.GetValue(dataDir), parse.GetValue(yes), input, output, error));
+
+        var profile = new Command("profile", "Show or delete the saved profile") { show, reset };
+        profile.SetAction(_ =>
+        {
+            error.WriteLine("pondarena: profile needs a sub-command: show or reset");
+            error.WriteLine("Try 'pondarena profile --help'.");
+            return ExitUsage;
+        });
+        return profile;
+    }
+
     /// <summary>Parses and runs; errors go to stderr with exit code 2 before anything starts.</summary>
-    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? error = null)
+    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? error = null, TextWriter? output = null, TextReader? input = null)
     {
         error ??= Console.Error;
-        var root = Build(launch);
+        output ??= Console.Out;
+        input ??= Console.In;
+        var root = Build(launch, output, error, input);
         ParseResult parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -70,6 +96,6 @@ public static class Cli
             error.WriteLine("Try 'pondarena --help'.");
             return ExitUsage;
         }
-        return parse.Invoke();
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 }
