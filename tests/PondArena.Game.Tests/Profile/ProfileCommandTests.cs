@@ -4,6 +4,9 @@ namespace PondArena.Game.Tests.Profile;
 
 public class ProfileCommandTests
 {
+    /// <summary>The gold a new profile starts with, as the shipped defaults give it.</summary>
+    private static int StartingGold => User.Instance.defaultItems.Find(d => d.item == ItemID.Gold)!.value;
+
     private static (int Code, string Out, string Err) Run(string input, params string[] args)
     {
         var output = new StringWriter();
@@ -24,7 +27,7 @@ public class ProfileCommandTests
         using var json = JsonDocument.Parse(output);
         var root = json.RootElement;
         Assert.Equal(20, root.EnumerateObject().Count());
-        Assert.Equal(200, root.GetProperty("items").GetProperty("Gold").GetInt32());
+        Assert.Equal(StartingGold, root.GetProperty("items").GetProperty("Gold").GetInt32());
         Assert.Equal("Fish_1", root.GetProperty("usingFrog").GetString());
         Assert.Equal("BeCa_1", root.GetProperty("usingBeCa").GetString());
         Assert.Equal(-1, root.GetProperty("sessionCount").GetInt32());

@@ -49,18 +49,8 @@ internal sealed class ProfileScope : IDisposable
 
     private void Collect(string name, string value, AdLocation location) => Reports.Add((name, value, location));
 
-    // The configuration files sit next to the test assembly; older builds copied them under content/.
-    private static void UseGameResources()
-    {
-        foreach (var root in new[] { Resources.DefaultRoot, Path.Combine(AppContext.BaseDirectory, "content", "Resources") })
-        {
-            if (File.Exists(Path.Combine(root, "UserData", "User.json")))
-            {
-                Resources.SetRoot(root);
-                return;
-            }
-        }
-    }
+    // The configuration files sit next to the test assembly, as next to the game.
+    private static void UseGameResources() => Resources.SetRoot(null);
 
     public void Dispose()
     {

@@ -5,6 +5,9 @@ namespace PondArena.Game.Tests.Profile;
 
 public class UserLoadTests
 {
+    /// <summary>The gold a new profile starts with, as the shipped defaults give it.</summary>
+    private static int StartingGold => User.Instance.defaultItems.Find(d => d.item == ItemID.Gold)!.value;
+
     [Fact]
     public void AFreshInstallMakesAndSavesANewProfile()
     {
@@ -23,7 +26,7 @@ public class UserLoadTests
         Assert.Equal((ItemID.Fish_1, ItemID.Weapon_1, ItemID.None), (user.usingFrog, user.usingWeapon, user.usingHat));
         Assert.Equal("Player", user.UserName);
         Assert.Equal(ProfileScope.Start.Ticks, user.userData.afkTime);
-        Assert.Equal(200, user[ItemID.Gold]);
+        Assert.Equal(StartingGold, user[ItemID.Gold]);
         Assert.True(user.EnableMusic && user.EnableSound && user.EnableVibrate);
     }
 
@@ -166,7 +169,7 @@ public class UserLoadTests
 
         var user = s.LoadUser();
 
-        Assert.Equal(200, user[ItemID.Gold]);
+        Assert.Equal(StartingGold, user[ItemID.Gold]);
         Assert.Equal("Player", user.UserName);
         Assert.Contains(Log.Recent, l => l.Contains("Cannot read " + DataFolder.Path + "/" + User.UserDataPath));
         Assert.Equal(bad, File.ReadAllBytes(s.SavePath + User.UnreadableSuffix));
