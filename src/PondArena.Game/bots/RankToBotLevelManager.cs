@@ -77,6 +77,9 @@ public sealed class RankToBotLevelManager
     /// The bot level for the next match: that of rank 1 while <paramref name="playCount"/> is below 3, otherwise
     /// that of <paramref name="rank"/>. A rank outside the table (a damaged profile) takes the nearest row.
     /// </summary>
+    /// <summary>The strongest bot level of the next match, from the profile's play count and rank.</summary>
+    public int GetBotLevel() => GetBotLevel(User.Instance[ItemID.PlayCount], User.Instance.Rank);
+
     public int GetBotLevel(int playCount, int rank)
     {
         var rows = rankToBots;

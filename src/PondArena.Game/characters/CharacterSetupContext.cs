@@ -70,7 +70,7 @@ public static class CharacterSetupContext
         set => playerName = value ?? DefaultPlayerName;
     }
 
-    private static string DefaultPlayerName() => "Player";
+    private static string DefaultPlayerName() => User.Instance.UserName ?? "Player";
 
     internal static void ResetForTests()
     {
@@ -101,10 +101,13 @@ public static class CharacterSetupContext
         return 0;
     }
 
+    /// <summary>The profile's equipped frog, weapon and hat, with a frog or weapon on trial in their place.</summary>
     private static (ItemID, ItemID, ItemID) DefaultPlayerLoadout()
     {
-        Log.Warning("No profile to read the player's frog, weapon and hat from; the player keeps its previous frog");
-        return (ItemID.None, ItemID.None, ItemID.None);
+        var user = User.Instance;
+        var frog = user.tryingFrog != ItemID.None ? user.tryingFrog : user.usingFrog;
+        var weapon = user.tryingWeapon != ItemID.None ? user.tryingWeapon : user.usingWeapon;
+        return (frog, weapon, user.usingHat);
     }
 
     private static bool DefaultIsWinner(MainCharactor character)

@@ -8,8 +8,8 @@ namespace PondArena.Game;
 /// </summary>
 public static class ServiceProfile
 {
-    private static readonly Func<int> defaultPlayCount = () => 0;
-    private static readonly Func<bool> defaultVibrate = () => true;
+    private static readonly Func<int> defaultPlayCount = () => User.Instance[ItemID.PlayCount];
+    private static readonly Func<bool> defaultVibrate = () => User.Instance.EnableVibrate;
 
     /// <summary>The profile's <c>PlayCount</c>.</summary>
     public static Func<int> PlayCountSource { get; set; } = defaultPlayCount;
