@@ -191,40 +191,29 @@ public sealed class User
     public ItemID usingFrog
     {
         get => userData.usingFrog;
-        set
-        {
-            if (userData.usingFrog == value) return;
-            userData.usingFrog = value;
-            uiFrog = value;
-            GameEvent.ChangeUsingFrog.Invoke(value);
-            Save();
-        }
+        set => Equip(ref userData.usingFrog, value, v => uiFrog = v, GameEvent.ChangeUsingFrog);
     }
 
     public ItemID usingWeapon
     {
         get => userData.usingWeapon;
-        set
-        {
-            if (userData.usingWeapon == value) return;
-            userData.usingWeapon = value;
-            uiWeapon = value;
-            GameEvent.ChangeUsingWeapon.Invoke(value);
-            Save();
-        }
+        set => Equip(ref userData.usingWeapon, value, v => uiWeapon = v, GameEvent.ChangeUsingWeapon);
     }
 
     public ItemID usingHat
     {
         get => userData.usingHat;
-        set
-        {
-            if (userData.usingHat == value) return;
-            userData.usingHat = value;
-            uiHat = value;
-            GameEvent.ChangeUsingHat.Invoke(value);
-            Save();
-        }
+        set => Equip(ref userData.usingHat, value, v => uiHat = v, GameEvent.ChangeUsingHat);
+    }
+
+    /// <summary>Stores a newly equipped item, shows it in the collection preview, announces it and saves; the same item changes nothing.</summary>
+    private void Equip(ref ItemID stored, ItemID value, Action<ItemID> preview, Event<ItemID> changed)
+    {
+        if (stored == value) return;
+        stored = value;
+        preview(value);
+        changed.Invoke(value);
+        Save();
     }
 
     /// <summary>The tank shown in the tank screen; every write saves and is announced, even of the same tank.</summary>
@@ -243,34 +232,27 @@ public sealed class User
     public ItemID uiFrog
     {
         get => _uiFrog;
-        set
-        {
-            if (_uiFrog == value) return;
-            _uiFrog = value;
-            GameEvent.ChangeUiFrog.Invoke(value);
-        }
+        set => Preview(ref _uiFrog, value, GameEvent.ChangeUiFrog);
     }
 
     public ItemID uiWeapon
     {
         get => _uiWeapon;
-        set
-        {
-            if (_uiWeapon == value) return;
-            _uiWeapon = value;
-            GameEvent.ChangeUiWeapon.Invoke(value);
-        }
+        set => Preview(ref _uiWeapon, value, GameEvent.ChangeUiWeapon);
     }
 
     public ItemID uiHat
     {
         get => _uiHat;
-        set
-        {
-            if (_uiHat == value) return;
-            _uiHat = value;
-            GameEvent.ChangeUiHat.Invoke(value);
-        }
+        set => Preview(ref _uiHat, value, GameEvent.ChangeUiHat);
+    }
+
+    /// <summary>The item the collection screen shows; never saved.</summary>
+    private static void Preview(ref ItemID shown, ItemID value, Event<ItemID> changed)
+    {
+        if (shown == value) return;
+        shown = value;
+        changed.Invoke(value);
     }
 
     // ---- settings ----
