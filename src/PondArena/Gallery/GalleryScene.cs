@@ -20,6 +20,7 @@ public static class GalleryScene
     {
         SortingLayers.Define("Background", "Water", "Character", "UI", "Foreground");
         var art = GameArt.Set;
+        Log.Info($"Game art painted in {art.PaintTime.TotalMilliseconds:0} ms onto {art.Atlas.Pages.Count} pages");
         var rng = new Random(11);
 
         var camera = new GameObject("Main Camera").AddComponent<Camera2D>();
@@ -112,6 +113,6 @@ public static class GalleryScene
             float sx = 960f + home.X / (2f * Ortho * 16f / 9f) * 1920f, sy = 540f - home.Y / (2f * Ortho) * 1080f;
             UiFactory.Label($"Name {skin.Name}", canvas.Transform, skin.Name, new Vector2(sx - 110, sy + 62), new Vector2(220, 40), 30, TextAnchor.MiddleCenter);
         }
-        UiFactory.Label("Title", canvas.Transform, "The frogs of PondArena", new Vector2(0, 8), new Vector2(1920, 64), 48, TextAnchor.MiddleCenter);
+        UiFactory.Label("Title", canvas.Transform, $"The frogs of PondArena  ·  painted in {art.PaintTime.TotalMilliseconds:0} ms", new Vector2(0, 8), new Vector2(1920, 64), 48, TextAnchor.MiddleCenter);
     }
 }

@@ -28,7 +28,7 @@ internal sealed record FrogLook(
         new("King", 0x7B3FC4, 0xE7D6FF, 0xFFC83A, FrogPattern.Bands, FrogEyes.Round, 0x2A1245, Accent: FrogAccent.Crown, AccentColor: 0xFFC83A),
         new("Midas", 0xF2C230, 0xFFF3B8, 0xC98A12, FrogPattern.Marbling, FrogEyes.Sparkle, 0x7A4A00, Glossy: true),
         new("Boomer", 0xE53935, 0xFFCDB8, 0x1C1C1C, FrogPattern.Spots, FrogEyes.Angry, 0x1C1C1C, Width: 1.02f, Height: 1.04f, Accent: FrogAccent.Fuse, AccentColor: 0xFFB300),
-        new("Thunder", 0xFFD92E, 0xFFF8D0, 0x283593, FrogPattern.Zigzag, FrogEyes.Angry, 0x283593),
+        new("Thunder", 0x3F51B5, 0xC5CAE9, 0xFFE03A, FrogPattern.Zigzag, FrogEyes.Angry, 0xFFE03A),
         new("Hunter", 0x6E7B3A, 0xD4D3A0, 0x3F4A1C, FrogPattern.Camo, FrogEyes.Narrow, 0x8B5A00, Accent: FrogAccent.Feather, AccentColor: 0xD84315),
         new("Glutton", 0xF48FB1, 0xFFE3EE, 0xD05A88, FrogPattern.Freckles, FrogEyes.Sleepy, 0x6A2A48, Width: 1.12f, Height: 1.15f, Head: 1.05f, Cheeks: true, WideMouth: true),
         new("Rocket", 0xFF5A1F, 0xFFE1CC, 0xFFFFFF, FrogPattern.Stripes, FrogEyes.Goggles, 0x1A1A1A, Width: 1.1f, Height: 0.86f, Accent: FrogAccent.Spikes, AccentColor: 0xFFD23A),

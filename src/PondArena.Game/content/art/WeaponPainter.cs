@@ -10,7 +10,7 @@ namespace PondArena.Game;
 /// </summary>
 internal static class WeaponPainter
 {
-    public const int Width = 256, Height = 88;
+    public const int Width = 288, Height = 88;
     public const float PixelsPerUnit = 80f;
     private const float GripX = 20f, Mid = Height / 2f;
 
@@ -39,7 +39,7 @@ internal static class WeaponPainter
         float k = 1f + rank * 0.16f;
         float head = GripX + length;
 
-        if (rank == 2) Glow(c, head - 18, Mid, 46 * k, legend.WithAlpha(150));
+        if (rank == 2) Glow(c, head - 12, Mid, 40f, legend.WithAlpha(150));
 
         bool longShaft = kind is not (WeaponKind.Sword or WeaponKind.Rapier or WeaponKind.MedalSword or WeaponKind.Fang or WeaponKind.Stinger or WeaponKind.Sickle);
         float shaftEnd = longShaft ? head - 8 : GripX + 28;
