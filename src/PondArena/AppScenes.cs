@@ -6,8 +6,9 @@ namespace PondArena;
 public static class AppScenes
 {
     public const string Showcase = "Showcase";
+    public const string Gallery = "Gallery";
 
-    public static readonly string[] Names = [Showcase];
+    public static readonly string[] Names = [Showcase, Gallery];
 
     /// <summary>Where a plain launch starts.</summary>
     public static string Default => Showcase;
@@ -15,5 +16,6 @@ public static class AppScenes
     public static void Register()
     {
         SceneManager.Register(Showcase, ShowcaseScene.Build);
+        SceneManager.Register(Gallery, GalleryScene.Build);
     }
 }
