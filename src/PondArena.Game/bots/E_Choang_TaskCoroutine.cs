@@ -37,9 +37,12 @@ public class E_Choang_TaskCoroutine : TaskCoroutine
 
     public override void Done()
     {
-        if (main == null) return;
-        main.ChangeState(BaseCharacter.State.E_Choang_End);
-        BotWorld.PlayStunEnd(main);
+        if (main != null && !BaseCharacter.IsDead(main.GetState()))
+        {
+            // A frog that died or finished while stunned keeps its last look.
+            main.ChangeState(BaseCharacter.State.E_Choang_End);
+            BotWorld.PlayStunEnd(main);
+        }
         KillEffect();
     }
 

@@ -52,7 +52,7 @@ public class EnemyController : BaseCharacterModule
         set
         {
             _curTask = value;
-            GameObject.Name = NamePrefix + (value == null ? "None" : value.data.state.ToString());
+            GameObject.Name = NameOf(value == null ? State.None : value.data.state);
         }
     }
 
@@ -171,7 +171,15 @@ public class EnemyController : BaseCharacterModule
                             moved = false;
                         }
                         if (!moved || curTriggerTask != null) break;
-                        yield return steps.Current;
+                        if (steps.Current is WaitForSeconds wait)
+                        {
+                            // Waited out frame by frame, so a stun or a feeding cuts in at once rather than
+                            // when the task next looks up.
+                            float until = Time.GameTime + wait.Seconds;
+                            while (Time.GameTime < until && curTriggerTask == null) yield return null;
+                            if (curTriggerTask != null) break;
+                        }
+                        else yield return steps.Current;
                     }
                     break;
 
@@ -269,6 +277,15 @@ public class EnemyController : BaseCharacterModule
         for (int i = 0; i < smart.Count; i++)
             if (smart[i] == state) return true;
         return false;
+    }
+
+    // Names made once per state, so a bot switching tasks all match long allocates nothing for them.
+    private static readonly Dictionary<State, string> names = new();
+
+    private static string NameOf(State state)
+    {
+        if (!names.TryGetValue(state, out var name)) names[state] = name = NamePrefix + state;
+        return name;
     }
 
     private void Bind(State state, Action action)

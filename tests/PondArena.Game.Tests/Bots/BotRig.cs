@@ -114,6 +114,7 @@ internal sealed class BotRig : IDisposable
         CollectionUtil.Seed(seed);
         BotWorld.ResetForTests();
         EnemyTaskManager.ResetForTests();
+        BotWorld.PlayerRank = () => 1; // no profile on disk; tests that need a rank set one and set the bot up again
         var go = new GameObject("bot");
         go.Transform.Position = at;
         root = go.AddComponent<BotRoot>(r => { r.isEnemy = true; r.botLevel = botLevel; });
