@@ -1,0 +1,55 @@
+using System.Collections;
+using System.Numerics;
+using PondArena.Engine;
+
+namespace PondArena.Game;
+
+/// <summary>Stunned: stops where it is under a spinning-stars effect for the stun's length.</summary>
+public class E_Choang_TaskCoroutine : TaskCoroutine
+{
+    public const float DefaultDuration = 3f;
+
+    public Item? fxChoang;
+    public float duration = DefaultDuration;
+
+    public override void Run()
+    {
+        if (main == null) return;
+        if (task is ChoangTask stun) duration = stun.duration;
+        KillEffect();
+        var anchor = BotWorld.CrownAnchor(main) ?? main.Transform;
+        fxChoang = ContentPoolable.Emit(ItemID.Fx_Choang, anchor);
+        if (fxChoang != null)
+        {
+            var tf = fxChoang.Transform;
+            tf.LocalPosition = Vector3.Zero;
+            tf.LocalRotation = 0f;
+            tf.LocalScale = Vector2.One;
+        }
+        BotWorld.PlayStun(main);
+        GoTo(Position);
+    }
+
+    public override IEnumerator Update()
+    {
+        yield return WaitForSecondsCache.Get(duration);
+    }
+
+    public override void Done()
+    {
+        if (main != null && !BaseCharacter.IsDead(main.GetState()))
+        {
+            // A frog that died or finished while stunned keeps its last look.
+            main.ChangeState(BaseCharacter.State.E_Choang_End);
+            BotWorld.PlayStunEnd(main);
+        }
+        KillEffect();
+    }
+
+    private void KillEffect()
+    {
+        var fx = fxChoang;
+        fxChoang = null;
+        if (fx != null && !fx.IsDestroyed) fx.Kill();
+    }
+}

@@ -1,0 +1,11 @@
+namespace PondArena.Game;
+
+/// <summary>Circling at a dash.</summary>
+public class E_RunSpinAround_TaskCoroutine : E_MoveSpinAround_TaskCoroutine
+{
+    public override void SetData(MainCharactor main, FrogTask task)
+    {
+        base.SetData(main, task);
+        isFast = true;
+    }
+}

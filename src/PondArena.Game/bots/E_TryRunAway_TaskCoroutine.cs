@@ -1,0 +1,11 @@
+namespace PondArena.Game;
+
+/// <summary>Getting away at a dash.</summary>
+public class E_TryRunAway_TaskCoroutine : E_TryMoveAway_TaskCoroutine
+{
+    public override void SetData(MainCharactor main, FrogTask task)
+    {
+        base.SetData(main, task);
+        isFast = true;
+    }
+}

@@ -1,0 +1,11 @@
+namespace PondArena.Game;
+
+/// <summary>Chasing a victim at a dash.</summary>
+public class E_TryRunKill_TaskCoroutine : E_TryMoveKill_TaskCoroutine
+{
+    public override void SetData(MainCharactor main, FrogTask task)
+    {
+        base.SetData(main, task);
+        isFast = true;
+    }
+}
