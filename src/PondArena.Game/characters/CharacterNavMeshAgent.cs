@@ -8,7 +8,7 @@ namespace PondArena.Game;
 /// destination raises <see cref="OnInputPosChange"/> once with the vector towards it, and the movement module swims
 /// along it. A destination outside the swimming bounds is replaced by a random one near the character.
 /// </summary>
-public class CharacterNavMeshAgent : BaseCharacterModule
+public class CharacterNavMeshAgent : BaseCharacterModule, IBotNavigation
 {
     /// <summary>Closer than this (in the x–y plane) counts as arrived.</summary>
     public const float ReachDistance = 0.1f;
