@@ -122,11 +122,21 @@ public class CharacterAnim : BaseCharacterModule
         SoundPlayer.PlayWhile("FastSwim", whileFastSwim);
     }
 
-    /// <summary>Bound to <see cref="BaseCharacter.State.Die"/>: one last stroke.</summary>
-    public void Die() => PlayAnim(AnimID.Swim, false);
+    /// <summary>Bound to <see cref="BaseCharacter.State.Die"/>: one last stroke, then still.</summary>
+    public void Die()
+    {
+        isFastSwim = false;
+        // The frog is usually swimming already; without this the looping swim would go on after death.
+        curAnimID = AnimID.None;
+        PlayAnim(AnimID.Swim, false);
+    }
 
-    /// <summary>Bound to <see cref="BaseCharacter.State.Win"/>.</summary>
-    public void Victory() => PlayAnim(AnimID.Idle, true);
+    /// <summary>Bound to <see cref="BaseCharacter.State.Win"/>; a dash sound does not outlast the match.</summary>
+    public void Victory()
+    {
+        isFastSwim = false;
+        PlayAnim(AnimID.Idle, true);
+    }
 
     /// <summary>Bound to <see cref="BaseCharacter.State.E_Choang"/>; the skill module shows the stun.</summary>
     public void Choang() => Log.Info("++++++++ Choang");
@@ -152,6 +162,8 @@ public class CharacterAnim : BaseCharacterModule
     {
         yield return null;
         var character = root!;
+        // A character that died or the match ended for meanwhile does not come into play.
+        if (IsDead(GetState())) yield break;
         bool tankFish = character.fishInBeCa != ItemID.None;
         if (tankFish || character.isReSpawn || CharacterLooksContext.IsMatchPlaying())
         {
@@ -172,6 +184,7 @@ public class CharacterAnim : BaseCharacterModule
             SoundPlayer.Play("GO");
             CharacterLooksContext.Announce("FIGHT");
             yield return WaitForSecondsCache.WAIT_ONE;
+            if (IsDead(GetState())) yield break;
             GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.StartGame);
         }
         ChangeState(State.Move);
