@@ -4,22 +4,6 @@ using State = PondArena.Game.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Looks;
 
-/// <summary>A character root that plays the given record instead of reading the catalogue.</summary>
-internal sealed class LooksFrog : MainCharactor
-{
-    public CharacterData? given;
-
-    public override bool LoadConfigData()
-    {
-        if (given != null)
-        {
-            dataSave = given;
-            data = given;
-        }
-        return true;
-    }
-}
-
 /// <summary>
 /// A frog built in code with the look and skill modules bound the way the templates bind them, and a
 /// recording module ("S") that logs every state the character is asked to enter.
@@ -129,33 +113,4 @@ internal sealed class LooksRig
         i.stateInfos.Add(On(State.Start, i.Show));
         i.stateInfos.Add(On(State.Die, i.Hide));
     }
-}
-
-/// <summary>A food lying in the arena, for skills to count.</summary>
-internal sealed class TestFood : Item
-{
-    public FoodType type;
-    public SkillData? special;
-
-    public static TestFood Make(FoodType type, int point = 10, SkillData? special = null)
-    {
-        var go = new GameObject($"food {type}");
-        return go.AddComponent<TestFood>(f => { f.type = type; f.point = point; f.special = special; f.id = ItemID.None; });
-    }
-
-    /// <summary>Teaches skills what a food is, the way the arena's foods do.</summary>
-    public static void Install() =>
-        CharacterSkillContext.FoodOf = item => item is TestFood f ? (f.type, f.special) : null;
-}
-
-/// <summary>A floating label that records what it was told.</summary>
-internal sealed class TestLabel : IFrogLabel
-{
-    public readonly List<int> ranks = new();
-    public MainCharactor? shownFor;
-    public bool killed;
-
-    public void SetData(MainCharactor character) => shownFor = character;
-    public void SetRank(int rank) => ranks.Add(rank);
-    public void Kill() => killed = true;
 }
