@@ -109,7 +109,8 @@ public sealed class SkillTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Kind.Mul, 1.1f, 5, 1)]   // at least one point
+    [InlineData(Kind.Mul, 1.1f, 5, 1)]
+    [InlineData(Kind.Mul, 1f, 5, 1)]     // at least one point
     [InlineData(Kind.Mul, 2f, 5, 5)]
     [InlineData(Kind.Mul, 1.5f, 5, 3)]   // rounded up
     [InlineData(Kind.Add, 3.7f, 5, 3)]
