@@ -45,7 +45,7 @@ public static class WeaponTemplates
     {
         var go = new GameObject(id.ToString());
         var entry = WeaponDataManager.Instance.Get(id);
-        var item = go.AddComponent<WeaponItem>(w =>
+        go.AddComponent<WeaponItem>(w =>
         {
             w.id = id;
             w.isAvailable = true;
@@ -88,7 +88,6 @@ public static class WeaponTemplates
         go.Tag = MyTag.Bullet;
         for (int i = 0; i < blade.cols.Count; i++) blade.cols[i].GameObject.Tag = MyTag.Bullet;
         blade.Active(false);
-        _ = item;
         return go;
     }
 

@@ -102,7 +102,7 @@ public sealed class DeathTests : IDisposable
     [Fact]
     public void ABotsKillIsHeardOnlyWhenThePlayerIsNear()
     {
-        var player = arena.Ready(enemy: false);
+        arena.Ready(enemy: false); // the player, at the origin
         var killer = arena.Ready();
         killer.Transform.Position = new System.Numerics.Vector3(30, 0, 0);
         CombatArena.Touch(arena.Ready(), CombatArena.BladeOf(killer));
@@ -112,7 +112,6 @@ public sealed class DeathTests : IDisposable
         CombatArena.Touch(arena.Ready(), CombatArena.BladeOf(killer));
         Assert.Contains(CombatArena.ChemSound, SoundPlayer.History);
         Assert.Empty(arena.haptics);
-        _ = player;
     }
 
     [Fact]
