@@ -40,17 +40,15 @@ internal sealed class ArenaFixture : IDisposable
 
     public GameTestHost Host => Scope.Host;
 
-    public enum Kind { Player, Bot, TankFish }
-
     /// <summary>A frog with a trigger body at <paramref name="at"/>, set up and with its log cleared.</summary>
-    public Frog Spawn(Kind kind = Kind.Player, Vector2 at = default, bool isTut = false)
+    public Frog Spawn(FrogKind kind = FrogKind.Player, Vector2 at = default, bool isTut = false)
     {
         var go = new GameObject(kind.ToString());
         go.Transform.Position = new Vector3(at, 0);
         go.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Kinematic);
         go.AddComponent<CircleCollider2D>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
         go.Tag = MyTag.Charactor;
-        var root = go.AddComponent<MainCharactor>(r => r.isEnemy = kind == Kind.Bot);
+        var root = go.AddComponent<MainCharactor>(r => r.isEnemy = kind == FrogKind.Bot);
         var collider = go.AddComponent<CharacterCollider>(m => m.UseDefaultStates());
         var collect = new GameObject("collect", go.Transform).AddComponent<CharacterCollect>(m => m.UseDefaultStates());
         var points = new GameObject("points", go.Transform).AddComponent<CharacterPointUp>(m => m.UseDefaultStates());
@@ -58,7 +56,7 @@ internal sealed class ArenaFixture : IDisposable
         var camera = new GameObject("camera", go.Transform).AddComponent<CharacterCamera>();
         var ear = new GameObject("ear", go.Transform).AddComponent<Ear>();
         root.CollectModules();
-        root.Setup(false, isTut, kind == Kind.TankFish ? ItemID.Fish_1 : ItemID.None, ItemID.None);
+        root.Setup(false, isTut, kind == FrogKind.TankFish ? ItemID.Fish_1 : ItemID.None, ItemID.None);
         ear.heard.Clear();
         return new Frog(root, collider, collect, points, scale, camera, ear);
     }
