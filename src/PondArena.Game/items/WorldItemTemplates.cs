@@ -19,12 +19,6 @@ public static class WorldItemTemplates
     /// <summary>Seconds a one-shot effect stays before it returns to the pool.</summary>
     public const float EffectSeconds = 1f;
 
-    /// <summary>One plain food: kind, points (also the stamina it gives), weight in the map's choice, size.</summary>
-    public readonly record struct FoodSpec(ItemID Id, FoodType Type, int Point, int SpawnRate, float Size);
-
-    /// <summary>One special food: the food whose bright picture it wears, points and the skill it grants.</summary>
-    public readonly record struct SpecialSpec(ItemID Look, int Point, int SpawnRate, SkillModifyStat Stat, SkillModifyType Type, float Amount, float Duration);
-
     /// <summary>Bugs are small snacks, fruit a meal, meat (what a dead frog leaves) a feast; the energy drop refills stamina best of the plain foods.</summary>
     public static readonly IReadOnlyList<FoodSpec> Foods = Array.AsReadOnly(new[]
     {
@@ -40,14 +34,14 @@ public static class WorldItemTemplates
         new FoodSpec(ItemID.Food_10, FoodType.Fruit, 6, 10, 0.9f),
     });
 
-    public static readonly IReadOnlyList<SpecialSpec> SpecialFoods = Array.AsReadOnly(new[]
+    public static readonly IReadOnlyList<SpecialFoodSpec> SpecialFoods = Array.AsReadOnly(new[]
     {
-        new SpecialSpec(ItemID.Food_Energy, 5, 20, SkillModifyStat.Stamina_Refill, SkillModifyType.Add, 100f, 0f),
-        new SpecialSpec(ItemID.Food_3, 5, 20, SkillModifyStat.Speed, SkillModifyType.Mul, 1.3f, 5f),
-        new SpecialSpec(ItemID.Food_7, 5, 15, SkillModifyStat.Size, SkillModifyType.Mul, 1.2f, 8f),
-        new SpecialSpec(ItemID.Food_8, 5, 15, SkillModifyStat.Shiled, SkillModifyType.Add, 1f, 4f),
-        new SpecialSpec(ItemID.Food_9, 5, 10, SkillModifyStat.Bomb_No_Tron, SkillModifyType.Add, 1f, 0f),
-        new SpecialSpec(ItemID.Food_10, 5, 20, SkillModifyStat.Point, SkillModifyType.Add, 100f, 0f),
+        new SpecialFoodSpec(ItemID.Food_Energy, 5, 20, SkillModifyStat.Stamina_Refill, SkillModifyType.Add, 100f, 0f),
+        new SpecialFoodSpec(ItemID.Food_3, 5, 20, SkillModifyStat.Speed, SkillModifyType.Mul, 1.3f, 5f),
+        new SpecialFoodSpec(ItemID.Food_7, 5, 15, SkillModifyStat.Size, SkillModifyType.Mul, 1.2f, 8f),
+        new SpecialFoodSpec(ItemID.Food_8, 5, 15, SkillModifyStat.Shiled, SkillModifyType.Add, 1f, 4f),
+        new SpecialFoodSpec(ItemID.Food_9, 5, 10, SkillModifyStat.Bomb_No_Tron, SkillModifyType.Add, 1f, 0f),
+        new SpecialFoodSpec(ItemID.Food_10, 5, 20, SkillModifyStat.Point, SkillModifyType.Add, 100f, 0f),
     });
 
     /// <summary>The effects, whether each returns to the pool by itself, and the sound it may play ("" none).</summary>
@@ -113,7 +107,7 @@ public static class WorldItemTemplates
         return go;
     }
 
-    private static GameObject BuildSpecial(SpecialSpec spec)
+    private static GameObject BuildSpecial(SpecialFoodSpec spec)
     {
         var go = new GameObject(SpecialName(spec.Look));
         go.AddComponent<SpecialFood>(f =>
