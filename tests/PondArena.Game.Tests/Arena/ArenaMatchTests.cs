@@ -1,0 +1,23 @@
+using Xunit;
+
+namespace PondArena.Game.Tests.Arena;
+
+public sealed class ArenaMatchTests
+{
+    [Fact]
+    public void A_ten_second_match_with_ten_bots_and_thirty_foods_logs_no_error()
+    {
+        using var scope = new ArenaScope(bots: 10, foods: 30);
+        scope.Arena.StartPlay();
+        scope.Seconds(10f);
+
+        Assert.Empty(scope.Errors);
+        Assert.Equal(30, scope.Arena.Foods.Count);
+        Assert.True(scope.Arena.FoodsReplaced > 0, "nobody ate in ten seconds");
+        // Dead bots wait to come back, so the live list holds the player and the bots still swimming.
+        Assert.Equal(10, scope.Arena.Bots.Count + scope.Arena.BotsWaiting);
+        Assert.All(scope.Arena.Bots, b => Assert.True(b.IsLive));
+        Assert.Equal(scope.Arena.Bots.Count + 1, CharacterTemplates.Live.Count);
+        Assert.Equal(scope.Arena.Bots.Count + 1, BotWorld.characters.Count);
+    }
+}

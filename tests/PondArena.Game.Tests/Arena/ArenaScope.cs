@@ -1,0 +1,58 @@
+using PondArena.Engine;
+using PondArena.Game.Tests.Profile;
+
+namespace PondArena.Game.Tests.Arena;
+
+/// <summary>
+/// One test's pond: a fresh profile in a folder of its own, every game-wide hook back at its default, an
+/// arena built from the real templates, and every warning and error the frames write collected.
+/// </summary>
+internal sealed class ArenaScope : IDisposable
+{
+    public readonly ProfileScope Profile;
+    public readonly ArenaFixture Arena;
+    public readonly List<string> Errors = new();
+    public readonly List<string> Warnings = new();
+
+    public ArenaScope(int bots = 10, int foods = 30, int seed = 5)
+    {
+        Profile = new ProfileScope();
+        ResetHooks();
+        Log.Written += Collect;
+        Arena = new ArenaFixture(Profile.Host.Host, bots, foods, seed: seed).Spawn();
+    }
+
+    public MainCharactor Player => Arena.Player!;
+
+    public void Frames(int n) => Arena.Step(n);
+    public void Seconds(float s) => Arena.StepSeconds(s);
+
+    public void Dispose()
+    {
+        Log.Written -= Collect;
+        ResetHooks();
+        Profile.Dispose();
+    }
+
+    private void Collect(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) Errors.Add(line);
+        else if (level == LogLevel.Warning) Warnings.Add(line);
+    }
+
+    private static void ResetHooks()
+    {
+        BotWorld.ResetForTests();
+        CombatContext.ResetForTests();
+        CharacterDie.ResetForTests();
+        CharacterSetupContext.ResetForTests();
+        CharacterNavigationContext.ResetForTests();
+        CharacterLooksContext.ResetForTests();
+        CharacterSkillContext.ResetForTests();
+        CollectFeedback.ResetForTests();
+        ItemUI.ResetForTests();
+        EnemyTaskManager.ResetForTests();
+        FrogDataManager.ResetForTests();
+        CharacterTemplates.Live.Clear();
+    }
+}
