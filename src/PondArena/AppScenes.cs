@@ -7,8 +7,9 @@ public static class AppScenes
 {
     public const string Showcase = "Showcase";
     public const string Gallery = "Gallery";
+    public const string Arena = "Arena";
 
-    public static readonly string[] Names = [Showcase, Gallery];
+    public static readonly string[] Names = [Showcase, Gallery, Arena];
 
     /// <summary>Where a plain launch starts.</summary>
     public static string Default => Showcase;
@@ -17,5 +18,6 @@ public static class AppScenes
     {
         SceneManager.Register(Showcase, ShowcaseScene.Build);
         SceneManager.Register(Gallery, GalleryScene.Build);
+        SceneManager.Register(Arena, ArenaScene.Build);
     }
 }

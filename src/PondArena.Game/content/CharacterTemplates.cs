@@ -33,6 +33,7 @@ public static class CharacterTemplates
         WorldItemTemplates.RegisterAll();
         WeaponTemplates.RegisterAll();
         SkinTemplates.RegisterAll();
+        Register(nameof(ItemID.Shield), BuildShield);
         Register(Player, () => Build(CharacterKind.Player));
         Register(Bot, () => Build(CharacterKind.Bot));
         Register(TankFish, () => Build(CharacterKind.TankFish));
@@ -119,6 +120,22 @@ public static class CharacterTemplates
     {
         if (ContentRegistry.GetTemplate(name) != null) return;
         ContentRegistry.Register(name, factory, poolable: true);
+    }
+
+    // The protection bubble the skin spawns under its shield holder; it lives as long as the skin.
+    private static GameObject BuildShield()
+    {
+        var go = new GameObject(nameof(ItemID.Shield));
+        var group = go.AddComponent<SortingGroup>();
+        MySortingLayer.SetSortingLayer(group, SortingLayerID.Character, CharacterSkin.SortingOrder + 10);
+        go.AddComponent<FxItem>(f =>
+        {
+            f.id = ItemID.Shield;
+            f.sortingGroup = group;
+        });
+        var picture = new GameObject("picture", go.Transform);
+        picture.AddComponent<SpriteRenderer>(r => r.Sprite = GameArt.Effect(ItemID.Shield));
+        return go;
     }
 
     private static GameObject Build(CharacterKind kind)

@@ -8,7 +8,8 @@ namespace PondArena.Game;
 /// A pond with no screens around it: a camera, the swimming bounds, the player and bots from the character
 /// templates, food kept at a steady count by the foods' spawn weights, and the bots' view of it all kept up to
 /// date. Tests and the arena scene build one and step it; the match builds on it later. Bots that die come back
-/// after <see cref="BotRespawnSeconds"/>; foods that are eaten are replaced at once somewhere else.
+/// after <see cref="BotRespawnSeconds"/>; foods that are eaten are replaced at once somewhere else; the
+/// bounds are the banks, which no character swims past.
 /// </summary>
 public sealed class ArenaFixture
 {
@@ -64,6 +65,7 @@ public sealed class ArenaFixture
         HalfHeight = halfHeight;
         if (seed is int s) CollectionUtil.Seed(s);
 
+        MySortingLayer.DefineLayers();
         GameSounds.RegisterAll();
         CharacterTemplates.RegisterAll();
         CharacterTemplates.Live.Clear();
@@ -173,6 +175,9 @@ public sealed class ArenaFixture
             if (Playing) again.ChangeState(BaseCharacter.State.Start);
         }
         if (Player != null && (Player.IsDestroyed || !Player.IsLive)) BotWorld.characters.Remove(Player);
+        // The pond's banks: nobody swims out of the water.
+        var all = BotWorld.characters;
+        for (int i = 0; i < all.Count; i++) KeepInside(all[i].Transform);
     }
 
     /// <summary>A food of a kind drawn by the spawn weights, at a random place.</summary>
@@ -196,6 +201,13 @@ public sealed class ArenaFixture
 
     /// <summary>A point inside the bounds, a little in from the edge.</summary>
     public Vector3 RandomPoint() => new(Range(-HalfWidth * 0.9f, HalfWidth * 0.9f), Range(-HalfHeight * 0.9f, HalfHeight * 0.9f), 0f);
+
+    private void KeepInside(Transform t)
+    {
+        var p = t.Position;
+        float x = Math.Clamp(p.X, -HalfWidth, HalfWidth), y = Math.Clamp(p.Y, -HalfHeight, HalfHeight);
+        if (x != p.X || y != p.Y) t.Position = new Vector3(x, y, p.Z);
+    }
 
     private MainCharactor? SpawnCharacter(CharacterKind kind, Vector3 at)
     {

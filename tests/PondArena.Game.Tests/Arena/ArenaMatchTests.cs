@@ -1,5 +1,6 @@
 using Xunit;
 
+
 namespace PondArena.Game.Tests.Arena;
 
 public sealed class ArenaMatchTests
@@ -17,7 +18,11 @@ public sealed class ArenaMatchTests
         // Dead bots wait to come back, so the live list holds the player and the bots still swimming.
         Assert.Equal(10, scope.Arena.Bots.Count + scope.Arena.BotsWaiting);
         Assert.All(scope.Arena.Bots, b => Assert.True(b.IsLive));
-        Assert.Equal(scope.Arena.Bots.Count + 1, CharacterTemplates.Live.Count);
-        Assert.Equal(scope.Arena.Bots.Count + 1, BotWorld.characters.Count);
+        // The player is not brought back by the arena; the match offers a revival.
+        int swimming = scope.Arena.Bots.Count + (scope.Player.IsLive ? 1 : 0);
+        Assert.Equal(swimming, CharacterTemplates.Live.Count);
+        Assert.Equal(swimming, BotWorld.characters.Count);
+        foreach (var c in BotWorld.characters)
+            Assert.InRange(MathF.Abs(c.Transform.Position.X), 0f, scope.Arena.HalfWidth);
     }
 }
