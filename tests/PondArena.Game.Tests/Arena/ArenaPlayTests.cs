@@ -89,6 +89,14 @@ public sealed class ArenaPlayTests
         scope.Seconds(ArenaFixture.BotRespawnSeconds + 0.2f);
         Assert.Equal(2, scope.Arena.Bots.Count);
         Assert.Equal(1, scope.Arena.BotsRespawned);
+        // Every bot back in the water carries a blade in its skin's hand.
+        foreach (var bot in scope.Arena.Bots)
+        {
+            var weapon = bot.GetModule<CharacterWeapon>()!;
+            Assert.NotNull(weapon.Blade);
+            Assert.False(weapon.Blade!.GameObject.IsDestroyed);
+            Assert.True(weapon.Blade.GameObject.ActiveInHierarchy, $"{bot} has an inactive weapon");
+        }
         Assert.Empty(scope.Errors);
     }
 
