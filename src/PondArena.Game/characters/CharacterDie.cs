@@ -54,6 +54,7 @@ public class CharacterDie : BaseCharacterModule
         base.Init();
         StopProtection();
         LastKiller = null;
+        dying = false;
         if (root == null || root.fishInBeCa != ItemID.None) return;
         canDie = root.isTut;
     }
@@ -84,6 +85,8 @@ public class CharacterDie : BaseCharacterModule
     }
 
     /// <summary>A tutorial death: the tutorial takes it from <see cref="BaseCharacter.State.DieTut"/>.</summary>
+    private bool dying;
+
     public void OnDieTut(Collider2D col)
     {
         LastKiller = WeaponHolder(col);
@@ -100,6 +103,8 @@ public class CharacterDie : BaseCharacterModule
             Log.Error($"{this}: asked to die without a character set up; ignored");
             return;
         }
+        // The killer's reward can set off its kill skill (a bomb) before this death is over; a character dies once.
+        if (dying || IsDead(victim.GetState())) return;
 
         var killer = WeaponHolder(killerCol);
         var bullet = killer == null ? FindBullet(killerCol) : null;
@@ -109,6 +114,7 @@ public class CharacterDie : BaseCharacterModule
         bullet?.Hit();
 
         LastKiller = killer;
+        dying = true;
         bool feedback = killer != null && RewardKiller(killer, victim, victimData);
 
         ChangeState(State.Die);

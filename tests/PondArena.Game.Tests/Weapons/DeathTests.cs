@@ -86,6 +86,21 @@ public sealed class DeathTests : IDisposable
     }
 
     [Fact]
+    public void AKillThatSetsOffTheKillersKillSkillAgainstTheSameVictimCountsOnce()
+    {
+        var killer = arena.Ready();
+        var victim = arena.Ready();
+        var blade = CombatArena.BladeOf(killer);
+        var die = victim.GetModule<CharacterDie>()!;
+        // A kill-triggered bomb reaches the victim while its first death is still being paid out.
+        killer.data!.killedFishCount.AddListener(() => die.OnDie(blade));
+        CombatArena.Touch(victim, blade);
+        Assert.Equal(State.Die, victim.GetState());
+        Assert.Equal(1, killer.data.killedFishCount.Value);
+        Assert.Single(killer.data.killedFishIDs);
+    }
+
+    [Fact]
     public void AVictimWithNoPointsGivesNoPointsButStillATrophyAndAKill()
     {
         var killer = arena.Ready();
