@@ -198,7 +198,7 @@ public sealed class AnalyticsTests : ServicesFixture
     [Fact]
     public async Task Closing_the_game_gives_up_a_fetch_still_waiting()
     {
-        using var server = new RemoteConfigServer();
+        using var server = new TestHttpServer();
         AppConfig.Override(RemoteConfigManager.UrlSetting, server.Answer("/rc", "{\"match_time\": 90}", delayMs: 30_000));
         var m = StartAnalytics();
         var fetch = m.remote.FetchDataAsync();

@@ -4,7 +4,7 @@ namespace PondArena.Game.Tests.Services;
 
 public sealed class RemoteConfigTests : ServicesFixture
 {
-    private readonly RemoteConfigServer server = new();
+    private readonly TestHttpServer server = new();
 
     public override void Dispose()
     {
@@ -53,7 +53,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.True(Log.Contains("Remote data loaded and ready (last fetch time "));
     }
 
-    public static TheoryData<string, Func<RemoteConfigServer, string>, string> FailingSources => new()
+    public static TheoryData<string, Func<TestHttpServer, string>, string> FailingSources => new()
     {
         { "server error", s => s.Answer("/rc", "{\"match_time\": 90}", "500 Internal Server Error"), "http 500" },
         { "not json", s => s.Answer("/rc", "<html>maintenance</html>"), "not JSON" },
@@ -65,7 +65,7 @@ public sealed class RemoteConfigTests : ServicesFixture
 
     [Theory]
     [MemberData(nameof(FailingSources))]
-    public async Task A_failed_fetch_finishes_with_the_built_in_values(string why, Func<RemoteConfigServer, string> source, string error)
+    public async Task A_failed_fetch_finishes_with_the_built_in_values(string why, Func<TestHttpServer, string> source, string error)
     {
         AppConfig.Override(RemoteConfigManager.UrlSetting, source(server));
         var rc = new RemoteConfigManager();

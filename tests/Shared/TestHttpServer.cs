@@ -3,13 +3,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace PondArena.Game.Tests.Services;
+namespace PondArena.Tests;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port whose answers the test sets per path: a status and body,
 /// optionally after a delay, or bytes that are not HTTP at all. Unknown paths answer 404. Counts requests.
 /// </summary>
-public sealed class RemoteConfigServer : IDisposable
+public sealed class TestHttpServer : IDisposable
 {
     private sealed record Route(string Status, string Body, int DelayMs, bool Raw);
 
@@ -19,7 +19,7 @@ public sealed class RemoteConfigServer : IDisposable
     private readonly Task loop;
     private int requests;
 
-    public RemoteConfigServer()
+    public TestHttpServer()
     {
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
