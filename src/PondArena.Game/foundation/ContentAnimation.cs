@@ -53,13 +53,16 @@ public sealed class ContentAnimation : Component
     }
 
     /// <summary>Sorted, distinct names offered by every <see cref="IAnimated"/> component of this object.</summary>
-    public List<string> GetClipNames()
+    public List<string> GetClipNames() => OfferedNames<IAnimated>(GameObject, static a => a.GetAnimationNames());
+
+    /// <summary>Sorted, distinct names offered by every component of type T on the object, nested sequences included.</summary>
+    internal static List<string> OfferedNames<T>(GameObject obj, Func<T, IEnumerable?> names) where T : class
     {
-        var names = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var source in GameObject.GetComponents<IAnimated>())
-            foreach (var n in CollectionUtil.Collect<string>(source.GetAnimationNames()?.GetEnumerator()))
-                names.Add(n);
-        return names.ToList();
+        var sorted = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var source in obj.GetComponents<T>())
+            foreach (var n in CollectionUtil.Collect<string>(names(source)?.GetEnumerator()))
+                sorted.Add(n);
+        return sorted.ToList();
     }
 
     public void Play(string name)

@@ -28,14 +28,7 @@ public sealed class ContentSound : Component
     }
 
     /// <summary>Sorted, distinct names offered by every <see cref="ISounded"/> component of this object.</summary>
-    public List<string> GetClipNames()
-    {
-        var names = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var source in GameObject.GetComponents<ISounded>())
-            foreach (var n in CollectionUtil.Collect<string>(source.GetSoundNames()?.GetEnumerator()))
-                names.Add(n);
-        return names.ToList();
-    }
+    public List<string> GetClipNames() => ContentAnimation.OfferedNames<ISounded>(GameObject, static s => s.GetSoundNames());
 
     public void Play(string name)
     {
