@@ -115,7 +115,12 @@ public static class MetaTemplates
         switch (cell)
         {
             case FrogCellView f: f.fishTf = holder.Transform; break;
-            case WeaponCellView wv: wv.imgIcon = holder.GameObject.AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; }); break;
+            case WeaponCellView wv:
+                // Weapons are long and thin: laid across the plate, tip up, they fill it.
+                holder.SizeDelta = new Vector2(250, 120);
+                holder.Transform.LocalRotation = 28f;
+                wv.imgIcon = holder.GameObject.AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
+                break;
             case HatCellView hv: hv.imgIcon = holder.GameObject.AddComponent<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; }); break;
         }
         cell.objLock = MetaWidgets.Picture("Lock", rt, MetaArt.Lock, w - 52, 44, 54, 54, centred: true).GameObject;
