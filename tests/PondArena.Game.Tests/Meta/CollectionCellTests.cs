@@ -115,6 +115,25 @@ public class CollectionCellTests
     }
 
     [Fact]
+    public void A_video_that_pays_after_the_screen_closed_still_unlocks_the_item_that_was_pressed()
+    {
+        using var s = new MetaScope();
+        s.Panel.Show((int)CollectionPanel.Tab.Weapon);
+        var cell = s.CellOf<WeaponCellView>(ItemID.Weapon_3);
+        s.Click(cell.btnUnlock!);
+        var video = Assert.Single(s.Videos);
+        Assert.Equal(AdLocation.WeaponShop, video.Where);
+
+        s.Panel.Hide();
+        s.Panel.Show((int)CollectionPanel.Tab.Frog); // the pooled cell may now show something else
+        video.Success();
+
+        Assert.Equal(1, s.User[ItemID.Weapon_3]);
+        Assert.Equal(ItemID.Weapon_3, s.User.usingWeapon);
+        foreach (var frog in s.LiveCells<FrogCellView>()) Assert.Equal(frog.frogID == ItemID.Fish_1 ? 1 : 0, s.User[frog.frogID]);
+    }
+
+    [Fact]
     public void Pressing_a_gold_unlock_again_and_again_pays_the_price_once()
     {
         using var s = new MetaScope(gold: 5000);
