@@ -37,8 +37,8 @@ public sealed class HudDemoDriver : Component
         // The events of one cycle, in order; step counts those done in this cycle.
         if (step == 0 && t >= 0.6f) { fx.Ready("FIGHT", Color.White); step++; }
         else if (step == 1 && t >= 3.0f) { fx.BossComming(); step++; }
-        else if (step == 2 && t >= 3.3f) { fx.Combo(combo++ % 5); step++; }
-        else if (step == 3 && t >= 3.5f) { FlyCoins(fx); step++; }
+        else if (step == 2 && t >= 3.4f) { FlyCoins(fx); step++; }
+        else if (step == 3 && t >= 6.5f) { fx.Combo(combo++ % 5); step++; }
         else if (step == 4 && t >= 8f) { fx.Combo(combo++ % 5); step++; }
         else if (step == 5 && t < 1f) step = 0;
     }

@@ -55,7 +55,7 @@ public class FxClaimItem : Singleton<FxClaimItem>
         layer.SetStretch();
         fx.rectTf = layer;
 
-        var combo = UiFactory.Rect("Combo", root, new Vector2(0, 250), new Vector2(560, 140), new Vector2(0.5f, 0f));
+        var combo = UiFactory.Rect("Combo", root, new Vector2(0, 200), new Vector2(560, 140), new Vector2(0.5f, 0f));
         combo.Pivot = new Vector2(0.5f, 0.5f);
         var img = combo.GameObject.AddComponent<Image>();
         img.RaycastTarget = false;

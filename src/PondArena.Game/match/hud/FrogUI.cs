@@ -20,6 +20,9 @@ public class FrogUI : Item, IFrogLabel
     public Label? txtHidden;
     /// <summary>The part of the marker that turns towards the character.</summary>
     public RectTransform? hiddenArrow;
+    public Image? hiddenArrowImage;
+    /// <summary>The character's face inside the marker.</summary>
+    public Image? face;
     public Image? flag;
     public Label? txtName;
     public CrownItem? crownItem;
@@ -49,7 +52,16 @@ public class FrogUI : Item, IFrogLabel
         Transform.LocalScale = Vector2.One;
 
         bool boss = character.isBoss;
-        if (hidden != null) hidden.Color = boss ? BossMarker : BotMarker;
+        var markerColor = boss ? BossMarker : BotMarker;
+        if (hidden != null) hidden.Color = markerColor;
+        if (hiddenArrowImage != null) hiddenArrowImage.Color = markerColor;
+        if (face != null)
+        {
+            var d = character.data;
+            var picture = d != null && ItemType.IsFish(d.frogID) ? GameArt.Head(d.frogID) : null;
+            face.Sprite = picture;
+            face.Enabled = picture != null && !boss;
+        }
         if (txtHidden != null) txtHidden.Text = boss ? "Boss" : "";
 
         var info = character.playerInfo;
@@ -68,6 +80,13 @@ public class FrogUI : Item, IFrogLabel
         {
             txtName.Text = info?.name ?? character.data?.playerName.Value ?? "";
             txtName.Transform.LocalScale = new Vector2(boss ? BossNameScale : 1f);
+            // The flag sits just before the name, however long the name is.
+            if (flag != null)
+            {
+                var fr = flag.RectTransform;
+                float half = MathF.Min(txtName.PreferredWidth, txtName.RectTransform.SizeDelta.X) * 0.5f * (boss ? BossNameScale : 1f);
+                fr.AnchoredPosition = new Vector2(-half - fr.SizeDelta.X * 0.5f - 6f, fr.AnchoredPosition.Y);
+            }
         }
         showingFull = null;
         Follow();

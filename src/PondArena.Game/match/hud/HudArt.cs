@@ -30,8 +30,8 @@ public static class HudArt
     public static Sprite Medal => atlas.Value["hud/medal"];
     /// <summary>A stopwatch.</summary>
     public static Sprite Clock => atlas.Value["hud/clock"];
-    /// <summary>A white round marker with a point on its top (tint it, turn it towards its target).</summary>
-    public static Sprite Marker => atlas.Value["hud/marker"];
+    /// <summary>A white point at the top of an empty square, to ring a marker disc (tint it, turn it towards its target).</summary>
+    public static Sprite Arrow => atlas.Value["hud/arrow"];
     /// <summary>A white disc that sits inside the marker.</summary>
     public static Sprite Dot => atlas.Value["hud/dot"];
 
@@ -81,7 +81,7 @@ public static class HudArt
         b.Add("hud/bolt", 96, 96, PaintBolt);
         b.Add("hud/medal", 96, 96, PaintMedal);
         b.Add("hud/clock", 96, 96, PaintClock);
-        b.Add("hud/marker", 96, 96, PaintMarker);
+        b.Add("hud/arrow", 96, 96, PaintArrow);
         b.Add("hud/dot", 64, 64, c =>
         {
             using var p = Painter.Fill(Color.White);
@@ -188,15 +188,14 @@ public static class HudArt
         c.DrawLine(48, 54, 62, 62, ink);
     }
 
-    private static void PaintMarker(SKCanvas c)
+    private static void PaintArrow(SKCanvas c)
     {
         using var fill = Painter.Fill(Color.White);
         using var tip = new SKPath();
-        tip.MoveTo(48, 2); tip.LineTo(70, 30); tip.LineTo(26, 30); tip.Close();
+        tip.MoveTo(48, 1); tip.LineTo(62, 17); tip.LineTo(34, 17); tip.Close();
         c.DrawPath(tip, fill);
-        c.DrawCircle(48, 56, 36, fill);
-        using var rim = Painter.Stroke(new Color(0, 0, 0, 0.35f), 4f);
-        c.DrawCircle(48, 56, 34, rim);
+        using var rim = Painter.Stroke(new Color(0, 0, 0, 0.3f), 2f);
+        c.DrawPath(tip, rim);
     }
 
     private static void PaintBanner(SKCanvas c, Color color, int level)

@@ -35,14 +35,14 @@ public static class HudTemplates
         var go = new GameObject("FrogUI");
         var rect = go.AddComponent<RectTransform>();
         rect.Place(Vector2.Zero, Vector2.Zero, LabelSize);
-        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
         var ui = go.AddComponent<FrogUI>(f => { f.id = ItemID.FrogUI; f.frogRect = rect; });
 
         var full = UiFactory.Rect("Full", go.Transform, Vector2.Zero, LabelSize).GameObject;
         full.GetComponent<RectTransform>()!.SetStretch();
         ui.full = full;
 
-        // Crown, flag and name side by side, centred under the frog.
+        // The crown over the name, the flag just before it.
         var name = UiFactory.Label("Name", full.Transform, "", new Vector2(0, 30), new Vector2(240, 34), 28, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f));
         name.OutlineWidth = 3;
         name.OutlineColor = new Color(0.02f, 0.1f, 0.16f, 1f);
@@ -52,12 +52,12 @@ public static class HudTemplates
         name.MinFontSize = 16;
         ui.txtName = name;
 
-        var flag = UiFactory.Rect("Flag", full.Transform, new Vector2(-28, 0), new Vector2(40, 28), new Vector2(0.5f, 0f)).GameObject.AddComponent<Image>();
+        var flag = UiFactory.Rect("Flag", full.Transform, new Vector2(-60, 33), new Vector2(36, 26), new Vector2(0.5f, 0f)).GameObject.AddComponent<Image>();
         flag.PreserveAspect = true;
         flag.RaycastTarget = false;
         ui.flag = flag;
 
-        var crownRoot = UiFactory.Rect("Crown", full.Transform, new Vector2(22, 0), new Vector2(40, 30), new Vector2(0.5f, 0f));
+        var crownRoot = UiFactory.Rect("Crown", full.Transform, new Vector2(0, -14), new Vector2(60, 44), new Vector2(0.5f, 0f));
         var crown = crownRoot.GameObject.AddComponent<CrownItem>(c => c.id = ItemID.Crown);
         for (int r = 0; r < 3; r++)
         {
@@ -71,24 +71,33 @@ public static class HudTemplates
         }
         ui.crownItem = crown;
 
-        // The edge marker: a tinted disc whose point turns to the character, a caption over it.
-        var marker = UiFactory.Rect("Hidden", go.Transform, Vector2.Zero, new Vector2(64, 64), new Vector2(0.5f, 0.5f));
+        // The edge marker: a tinted disc with the frog's face, its point turning to the character.
+        var marker = UiFactory.Rect("Hidden", go.Transform, Vector2.Zero, new Vector2(60, 60), new Vector2(0.5f, 0.5f));
+        marker.Pivot = new Vector2(0.5f, 0.5f);
         var markerImg = marker.GameObject.AddComponent<Image>();
         markerImg.Sprite = HudArt.Dot;
         markerImg.Color = FrogUI.BotMarker;
         markerImg.RaycastTarget = false;
         ui.hidden = markerImg;
-        var arrow = UiFactory.Rect("Arrow", marker.Transform, Vector2.Zero, new Vector2(72, 72), new Vector2(0.5f, 0.5f));
-        var arrowImg = arrow.GameObject.AddComponent<Image>();
-        arrowImg.Sprite = HudArt.Marker;
-        arrowImg.Color = new Color(1, 1, 1, 0.9f);
-        arrowImg.RaycastTarget = false;
+        var arrow = UiFactory.Rect("Arrow", marker.Transform, Vector2.Zero, new Vector2(92, 92), new Vector2(0.5f, 0.5f));
         arrow.Pivot = new Vector2(0.5f, 0.5f);
+        var arrowImg = arrow.GameObject.AddComponent<Image>();
+        arrowImg.Sprite = HudArt.Arrow;
+        arrowImg.RaycastTarget = false;
         ui.hiddenArrow = arrow;
-        var inner = UiFactory.Rect("Inner", marker.Transform, Vector2.Zero, new Vector2(44, 44), new Vector2(0.5f, 0.5f)).GameObject.AddComponent<Image>();
-        inner.Sprite = HudArt.Dot;
-        inner.Color = new Color(0.05f, 0.15f, 0.22f, 0.85f);
-        inner.RaycastTarget = false;
+        ui.hiddenArrowImage = arrowImg;
+        var back = UiFactory.Rect("Face back", marker.Transform, Vector2.Zero, new Vector2(50, 50), new Vector2(0.5f, 0.5f));
+        back.Pivot = new Vector2(0.5f, 0.5f);
+        var backImg = back.GameObject.AddComponent<Image>();
+        backImg.Sprite = HudArt.Dot;
+        backImg.Color = new Color(0.05f, 0.18f, 0.26f, 1f);
+        backImg.RaycastTarget = false;
+        var face = UiFactory.Rect("Face", marker.Transform, Vector2.Zero, new Vector2(44, 44), new Vector2(0.5f, 0.5f));
+        face.Pivot = new Vector2(0.5f, 0.5f);
+        var faceImg = face.GameObject.AddComponent<Image>();
+        faceImg.PreserveAspect = true;
+        faceImg.RaycastTarget = false;
+        ui.face = faceImg;
         var caption = UiFactory.Label("Text", marker.Transform, "", Vector2.Zero, new Vector2(90, 30), 22, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f));
         caption.OutlineWidth = 2;
         ui.txtHidden = caption;
