@@ -37,7 +37,7 @@ public sealed class FrogLabelTests
         Assert.InRange(marker.Center.Y, 0, Screen.Height);
         Assert.InRange(label.hiddenArrow!.Transform.LocalRotation, -100f, -80f); // pointing right
 
-        bot.Transform.Position = scope.Player.Transform.Position;
+        bot.Transform.Position = scope.Player.Transform.Position + new Vector3(-2f, -1.5f, 0);
         scope.Frames(1);
         Assert.True(label.IsFull);
         Assert.Empty(scope.Errors);
