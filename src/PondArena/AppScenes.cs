@@ -9,16 +9,30 @@ public static class AppScenes
     public const string Gallery = "Gallery";
     public const string Arena = "Arena";
 
-    public static readonly string[] Names = [Showcase, Gallery, Arena, CollectionDemoScene.Name];
+    // One line per scene: the command line's --scene list comes from here too.
+    private static readonly (string Name, Action<Scene> Build)[] Scenes =
+    [
+        (Showcase, ShowcaseScene.Build),
+        (Gallery, GalleryScene.Build),
+        (Arena, ArenaScene.Build),
+        (CollectionDemoScene.Name, CollectionDemoScene.Build),
+        ("HudDemo", HudDemoScene.Build),
+    ];
+
+    public static readonly string[] Names = NamesOf(Scenes);
 
     /// <summary>Where a plain launch starts.</summary>
     public static string Default => Showcase;
 
     public static void Register()
     {
-        SceneManager.Register(Showcase, ShowcaseScene.Build);
-        SceneManager.Register(Gallery, GalleryScene.Build);
-        SceneManager.Register(Arena, ArenaScene.Build);
-        SceneManager.Register(CollectionDemoScene.Name, CollectionDemoScene.Build);
+        foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+    }
+
+    private static string[] NamesOf((string Name, Action<Scene> Build)[] scenes)
+    {
+        var names = new string[scenes.Length];
+        for (int i = 0; i < scenes.Length; i++) names[i] = scenes[i].Name;
+        return names;
     }
 }
