@@ -8,8 +8,9 @@ public static class AppScenes
     public const string Showcase = "Showcase";
     public const string Gallery = "Gallery";
     public const string Arena = "Arena";
+    public const string RosterDemo = "RosterDemo";
 
-    public static readonly string[] Names = [Showcase, Gallery, Arena];
+    public static readonly string[] Names = [Showcase, Gallery, Arena, RosterDemo];
 
     /// <summary>Where a plain launch starts.</summary>
     public static string Default => Showcase;
@@ -19,5 +20,6 @@ public static class AppScenes
         SceneManager.Register(Showcase, ShowcaseScene.Build);
         SceneManager.Register(Gallery, GalleryScene.Build);
         SceneManager.Register(Arena, ArenaScene.Build);
+        SceneManager.Register(RosterDemo, RosterDemoScene.Build);
     }
 }
