@@ -8,6 +8,7 @@ public static class AppScenes
     public const string Showcase = "Showcase";
     public const string Gallery = "Gallery";
     public const string Arena = "Arena";
+    public const string RosterDemo = "RosterDemo";
 
     // One line per scene: the command line's --scene list comes from here too.
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
@@ -17,6 +18,7 @@ public static class AppScenes
         (Arena, ArenaScene.Build),
         (CollectionDemoScene.Name, CollectionDemoScene.Build),
         ("HudDemo", HudDemoScene.Build),
+        (RosterDemo, RosterDemoScene.Build),
     ];
 
     public static readonly string[] Names = NamesOf(Scenes);

@@ -15,5 +15,11 @@ public class PlayerInfo
         this.frogID = frogID;
     }
 
+    /// <summary>A roster entry as a participant, with a frog drawn from all the playable ones.</summary>
+    public PlayerInfo(PlayerData data)
+        : this(data?.name ?? "", data?.cc ?? "", CollectionUtil.GetRandom(ItemType.fishs))
+    {
+    }
+
     public override string ToString() => $"{name} ({cc}, {frogID}, level {botLevel})";
 }
