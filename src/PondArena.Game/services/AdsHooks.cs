@@ -7,12 +7,26 @@ public static class AdsHooks
 {
     private static readonly Func<bool> noPausingPopup = static () => false;
     private static readonly Func<string> activeSceneName = static () => SceneManager.ActiveScene.Name;
+    private static readonly Func<bool> profileTutorialDone = static () => User.Instance.TutCompleted;
 
     /// <summary>Whether an open popup pauses the game; after a full-screen ad the game then stays at time scale 0.</summary>
     public static Func<bool> AnyPausingPopupOpen { get; set; } = noPausingPopup;
 
     /// <summary>The name of the scene being played, which decides where the banner goes.</summary>
     public static Func<string> CurrentSceneName { get; set; } = activeSceneName;
+
+    /// <summary>Whether the first match's tutorial is done; the banner never shows before.</summary>
+    public static Func<bool> TutorialCompleted { get; set; } = profileTutorialDone;
+
+    internal static bool TutorialDone()
+    {
+        try { return (TutorialCompleted ?? profileTutorialDone)(); }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot read whether the tutorial is done: {e.Message}; no banner for now");
+            return false;
+        }
+    }
 
     internal static bool PausingPopupOpen()
     {
@@ -38,5 +52,6 @@ public static class AdsHooks
     {
         AnyPausingPopupOpen = noPausingPopup;
         CurrentSceneName = activeSceneName;
+        TutorialCompleted = profileTutorialDone;
     }
 }

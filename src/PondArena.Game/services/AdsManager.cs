@@ -438,7 +438,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     // Nothing covers the first match's tutorial.
     private void ShowBannerIfAllowed()
     {
-        if (!bannerWanted || !User.Instance.TutCompleted) return;
+        if (!bannerWanted || !AdsHooks.TutorialDone()) return;
         Network.ShowBanner(BannerID);
     }
 

@@ -121,7 +121,7 @@ internal sealed class HouseAdCard : Component
         closeTimerBack.RaycastTarget = false;
         closeTimer = UiFactory.Caption(closeTimerBack.Transform, "", 36);
 
-        statusBack = UiFactory.Panel("Status", poster.Transform, new Vector2(-24, 24), new Vector2(330, 56), new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(1, 0));
+        statusBack = UiFactory.Panel("Status", poster.Transform, new Vector2(-70, 24), new Vector2(330, 56), new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(1, 0));
         statusBack.RaycastTarget = false;
         status = UiFactory.Caption(statusBack.Transform, "", 30);
 

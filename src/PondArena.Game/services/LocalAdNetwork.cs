@@ -65,6 +65,17 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
     /// <summary>Whether a full-screen ad covers the game (the back key belongs to it then).</summary>
     public bool IsShowingFullScreen => card != null;
 
+    /// <summary>Closes the full-screen card as its close button would; false when there is none or it cannot be closed yet.</summary>
+    public bool CloseCard()
+    {
+        if (card == null || !card.CanClose) return false;
+        card.RequestClose();
+        return true;
+    }
+
+    /// <summary>Title of the made-up game on the full-screen card, or null.</summary>
+    public string? CardTitle => card?.Title;
+
     /// <summary>Whether the banner of <paramref name="adUnitId"/> is on screen.</summary>
     public bool IsBannerVisible(string adUnitId) => banners.TryGetValue(adUnitId, out var b) && b.Strip.GameObject.ActiveSelf;
 
