@@ -79,6 +79,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     public BannerPosition curBannerPos { get; private set; } = BannerPosition.Centered;
     public bool showingAOA { get; private set; }
     public float lastTimeShowAOA { get; private set; }
+    /// <summary>An interstitial, rewarded video or app-open ad covers the game (the back key belongs to it).</summary>
+    public bool IsFullScreenAdShowing => isInterShowing || isRewardShowing || showingAOA;
     /// <summary>The game is paused under a full-screen ad.</summary>
     public bool IsGamePaused => paused;
 
@@ -148,6 +150,7 @@ public sealed class AdsManager : Singleton<AdsManager>
             return;
         }
         initStarted = true;
+        if (!SoundPlayer.Has(RewardedSound)) SoundPlayer.Register(RewardedSound, MakeRewardedJingle());
         var net = Network;
         net.Initialized -= onSdkInitialized;
         net.Initialized += onSdkInitialized;
@@ -156,6 +159,22 @@ public sealed class AdsManager : Singleton<AdsManager>
         net.Initialize();
         SceneManager.SceneLoaded -= onSceneLoaded;
         SceneManager.SceneLoaded += onSceneLoaded;
+    }
+
+    // A bright rising chime for the moment a reward lands.
+    private static AudioClip MakeRewardedJingle()
+    {
+        var b = SoundSynth.Silence(0.7f);
+        float[] notes = [72, 76, 79, 84];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = SoundSynth.NoteFrequency((int)notes[i]);
+            SoundSynth.AddTone(b, i * 0.08f, 0.3f, Waveform.Triangle, f, f, Envelope.Pluck, 0.3f);
+            SoundSynth.AddTone(b, i * 0.08f, 0.2f, Waveform.Sine, f * 2, f * 2, Envelope.Pluck, 0.08f);
+        }
+        SoundSynth.LowPass(b, 9000f);
+        SoundSynth.Normalize(b, 0.8f);
+        return new AudioClip(RewardedSound, b);
     }
 
     private void OnSdkInitialized()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Engine.Painting;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
 
@@ -119,6 +120,8 @@ internal sealed class HouseAdCard : Component
 
         closeTimerBack = UiFactory.Panel("Close timer", panel.Transform, new Vector2(-14, 14), new Vector2(72, 72), new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(1, 0));
         closeTimerBack.RaycastTarget = false;
+        closeTimerBack.Sprite = EnginePictures.FilledCircle;
+        closeTimerBack.Type = ImageType.Simple;
         closeTimer = UiFactory.Caption(closeTimerBack.Transform, "", 36);
 
         statusBack = UiFactory.Panel("Status", poster.Transform, new Vector2(-70, 24), new Vector2(330, 56), new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(1, 0));

@@ -48,6 +48,7 @@ public sealed class ReportsTests : AdsFixture
         })
             Assert.True(LogCount(line) == 1, line);
         Assert.Equal((2, 0), (successes, failures));
+        Assert.Contains(AdsManager.RewardedSound, PondArena.Engine.SoundPlayer.History);
     }
 
     [Fact]
