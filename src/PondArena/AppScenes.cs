@@ -19,6 +19,7 @@ public static class AppScenes
         (CollectionDemoScene.Name, CollectionDemoScene.Build),
         ("HudDemo", HudDemoScene.Build),
         (RosterDemo, RosterDemoScene.Build),
+        ("AdsDemo", AdsDemoScene.Build),
     ];
 
     public static readonly string[] Names = NamesOf(Scenes);

@@ -31,4 +31,6 @@ public enum AdLocation
     HatGame = 25,
     EndNumberGame = 26,
     InGame = 27,
+    StartMiniGame = 28,
+    GoldAds = 29,
 }
