@@ -64,6 +64,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool CloseRequested { get; private set; }
+    public bool IsFocused => disposed || RL.IsWindowFocused();
     public IAudioOutput Audio { get; }
     public double Now => (Stopwatch.GetTimestamp() - startTicks) / (double)Stopwatch.Frequency;
     /// <summary>Textures held on the GPU.</summary>

@@ -60,6 +60,7 @@ public sealed class GameHost : IDisposable
         UISystem.Reset();
         WorldRenderer.Reset();
         SoundPlayer.Reset(platform.Audio);
+        Application.Reset(platform.IsFocused);
         Screen.Width = platform.ScreenWidth;
         Screen.Height = platform.ScreenHeight;
     }
@@ -78,6 +79,7 @@ public sealed class GameHost : IDisposable
         }
         Platform.PollInput(input);
         Input.NewFrame(input);
+        Application.Poll(Platform.IsFocused);
         Screen.Width = Platform.ScreenWidth;
         Screen.Height = Platform.ScreenHeight;
 

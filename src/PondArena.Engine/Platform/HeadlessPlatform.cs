@@ -21,6 +21,8 @@ public sealed class HeadlessPlatform : IPlatform
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool CloseRequested { get; set; }
+    /// <summary>Tests move the app to the background and back with this.</summary>
+    public bool IsFocused { get; set; } = true;
     public IAudioOutput Audio { get; set; } = new SilentAudio();
     /// <summary>Seconds each frame advances the clock.</summary>
     public double FrameTime { get; set; } = 1.0 / 60.0;

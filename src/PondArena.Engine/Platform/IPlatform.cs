@@ -9,6 +9,8 @@ public interface IPlatform : IDisposable
     int ScreenHeight { get; }
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }
+    /// <summary>The window has the keyboard focus (the app is in the foreground).</summary>
+    bool IsFocused => true;
     IAudioOutput Audio { get; }
     /// <summary>Monotonic seconds.</summary>
     double Now { get; }

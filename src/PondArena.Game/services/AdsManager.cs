@@ -108,8 +108,13 @@ public sealed class AdsManager : Singleton<AdsManager>
     protected override void Awake()
     {
         base.Awake();
-        if (ReferenceEquals(Instance, this)) GameObject.DontDestroyOnLoad();
+        if (!ReferenceEquals(Instance, this)) return;
+        GameObject.DontDestroyOnLoad();
+        Application.FocusChanged -= onFocusChanged;
+        Application.FocusChanged += onFocusChanged;
     }
+
+    private void onFocusChanged(bool focused) => OnApplicationPause(!focused);
 
     protected override void Start()
     {
@@ -120,6 +125,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     protected override void OnDestroy()
     {
         SceneManager.SceneLoaded -= onSceneLoaded;
+        Application.FocusChanged -= onFocusChanged;
         if (network != null)
         {
             network.Notified -= onNotice;
