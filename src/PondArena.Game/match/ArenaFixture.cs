@@ -30,6 +30,7 @@ public sealed class ArenaFixture
     private int foodWeightTotal;
     private int rosterNext;
     private float clock;
+    private float bossAt = float.NaN;
 
     public readonly Camera2D Camera;
     public readonly float HalfWidth, HalfHeight;
@@ -38,6 +39,12 @@ public sealed class ArenaFixture
     public readonly List<MainCharactor> Bots = new();
     public readonly List<Item> Foods = new();
     public MainCharactor? Player { get; private set; }
+    /// <summary>The boss swimming now; null before <see cref="SpawnBoss"/> and once it is killed.</summary>
+    public MainCharactor? Boss { get; private set; }
+    /// <summary>Tank fish put in the water by <see cref="SpawnTankFish"/>; they never die and carry no weapon.</summary>
+    public readonly List<MainCharactor> TankFishes = new();
+    /// <summary>Bosses brought back by the death module's call since the arena was built.</summary>
+    public int BossesReturned { get; private set; }
     /// <summary>True from <see cref="StartPlay"/> on; late arrivals then start at once.</summary>
     public bool Playing { get; private set; }
     /// <summary>Seconds of play left; the death module asks it before bringing a boss back.</summary>
@@ -87,7 +94,7 @@ public sealed class ArenaFixture
         CharacterLooksContext.IsMatchPlaying = () => Playing;
         CharacterLooksContext.CreateLabel = _ => new ArenaLabel();
         CombatContext.PlayingTime = () => TimeLeft;
-        CombatContext.SpawnBossDelay = delay => Log.Info($"A boss would come back in {delay} s; this arena has none");
+        CombatContext.SpawnBossDelay = ScheduleBoss;
 
         for (int i = 0; i < WorldItemTemplates.Foods.Count; i++)
         {
@@ -111,6 +118,48 @@ public sealed class ArenaFixture
         }
         for (int i = 0; i < FoodCount; i++) SpawnFood();
         return this;
+    }
+
+    /// <summary>
+    /// The boss: a bot set up as "BOSS" with a million points at the top bot level, kept off the live list but
+    /// in the bots' view, so bombs and blades reach it. Entering play at once when the match is on. Null when a
+    /// boss already swims or the template is missing (logged).
+    /// </summary>
+    public MainCharactor? SpawnBoss()
+    {
+        if (Boss != null && !Boss.IsDestroyed && Boss.IsLive)
+        {
+            Log.Warning("A boss already swims in this arena; no second one comes");
+            return null;
+        }
+        var boss = CharacterTemplates.Emit(CharacterKind.Bot);
+        if (boss == null) return null;
+        boss.Transform.Position = RandomPoint();
+        boss.Setup(true, false, ItemID.None, ItemID.None);
+        if (!BotWorld.characters.Contains(boss)) BotWorld.characters.Add(boss);
+        Boss = boss;
+        if (Playing) boss.ChangeState(BaseCharacter.State.Start);
+        return boss;
+    }
+
+    /// <summary>
+    /// A tank fish of <paramref name="frog"/> wearing <paramref name="hat"/>: it eats and takes gold but has no
+    /// weapon and cannot die. Null for a frog the catalogue lacks (logged) or a missing template.
+    /// </summary>
+    public MainCharactor? SpawnTankFish(ItemID frog, ItemID hat = ItemID.None)
+    {
+        if (frog == ItemID.None || !ItemType.fishs.Contains(frog))
+        {
+            Log.Error($"{frog} is not a frog; no tank fish is spawned");
+            return null;
+        }
+        var fish = CharacterTemplates.Emit(CharacterKind.TankFish);
+        if (fish == null) return null;
+        fish.Transform.Position = RandomPoint();
+        fish.Setup(false, false, frog, hat);
+        if (!TankFishes.Contains(fish)) TankFishes.Add(fish);
+        if (Playing) fish.ChangeState(BaseCharacter.State.Start);
+        return fish;
     }
 
     /// <summary>Starts the match: every character enters Start, the player then swims under control.</summary>
@@ -175,6 +224,17 @@ public sealed class ArenaFixture
             if (Playing) again.ChangeState(BaseCharacter.State.Start);
         }
         if (Player != null && (Player.IsDestroyed || !Player.IsLive)) BotWorld.characters.Remove(Player);
+        if (Boss != null && (Boss.IsDestroyed || !Boss.IsLive))
+        {
+            BotWorld.characters.Remove(Boss);
+            Boss = null;
+        }
+        if (!float.IsNaN(bossAt) && clock >= bossAt)
+        {
+            bossAt = float.NaN;
+            if (SpawnBoss() != null) BossesReturned++;
+        }
+        for (int i = 0; i < TankFishes.Count; i++) KeepInside(TankFishes[i].Transform);
         // The pond's banks: nobody swims out of the water.
         var all = BotWorld.characters;
         for (int i = 0; i < all.Count; i++) KeepInside(all[i].Transform);
@@ -236,6 +296,13 @@ public sealed class ArenaFixture
             var f = BotWorld.foods[i];
             if (f.IsDestroyed || !f.IsLive) BotWorld.foods.RemoveAt(i);
         }
+    }
+
+    // The death module asks for a new boss some seconds after one is killed late in the match.
+    private void ScheduleBoss(float delay)
+    {
+        if (!float.IsNaN(bossAt)) return;
+        bossAt = clock + MathF.Max(0f, delay);
     }
 
     private PlayerInfo NextIdentity()
