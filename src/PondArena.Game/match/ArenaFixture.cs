@@ -41,7 +41,7 @@ public sealed class ArenaFixture
     public MainCharactor? Player { get; private set; }
     /// <summary>The boss swimming now; null before <see cref="SpawnBoss"/> and once it is killed.</summary>
     public MainCharactor? Boss { get; private set; }
-    /// <summary>Tank fish put in the water by <see cref="SpawnTankFish"/>; they never die and carry no weapon.</summary>
+    /// <summary>Tank fish put in the water by <see cref="SpawnTankFish"/>: no weapon, and out of the bots' view.</summary>
     public readonly List<MainCharactor> TankFishes = new();
     /// <summary>Bosses brought back by the death module's call since the arena was built.</summary>
     public int BossesReturned { get; private set; }
@@ -52,6 +52,8 @@ public sealed class ArenaFixture
     /// <summary>Foods replaced after being eaten (or killed) since the arena was built.</summary>
     public int FoodsReplaced { get; private set; }
     public int BotsRespawned { get; private set; }
+    /// <summary>Gold and other pickups the dead left in the water that are still there.</summary>
+    public readonly List<Item> Drops = new();
     /// <summary>Bots dead and waiting to come back.</summary>
     public int BotsWaiting => respawnAt.Count;
 
@@ -95,6 +97,9 @@ public sealed class ArenaFixture
         CharacterLooksContext.CreateLabel = _ => new ArenaLabel();
         CombatContext.PlayingTime = () => TimeLeft;
         CombatContext.SpawnBossDelay = ScheduleBoss;
+        CombatContext.SpawnItemWhenDie = SpawnDrops;
+        // Bombs reach everyone in the water, the boss included, which the live list leaves out.
+        CharacterSkillContext.GatherCharacters = GatherSwimmers;
 
         for (int i = 0; i < WorldItemTemplates.Foods.Count; i++)
         {
@@ -144,7 +149,7 @@ public sealed class ArenaFixture
 
     /// <summary>
     /// A tank fish of <paramref name="frog"/> wearing <paramref name="hat"/>: it eats and takes gold but has no
-    /// weapon and cannot die. Null for a frog the catalogue lacks (logged) or a missing template.
+    /// weapon and the bots do not hunt it. Null for a frog the catalogue lacks (logged) or a missing template.
     /// </summary>
     public MainCharactor? SpawnTankFish(ItemID frog, ItemID hat = ItemID.None)
     {
@@ -291,10 +296,40 @@ public sealed class ArenaFixture
             if (item == null || BotWorld.foods.Contains(item)) continue;
             BotWorld.foods.Add(item);
         }
+        for (int i = Drops.Count - 1; i >= 0; i--)
+        {
+            if (Drops[i].IsDestroyed || !Drops[i].IsLive) Drops.RemoveAt(i);
+        }
         for (int i = BotWorld.foods.Count - 1; i >= 0; i--)
         {
             var f = BotWorld.foods[i];
             if (f.IsDestroyed || !f.IsLive) BotWorld.foods.RemoveAt(i);
+        }
+    }
+
+    // What a death leaves besides meat (gold), scattered around the place within a unit.
+    private void SpawnDrops(ItemID id, int count, Vector3 at)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var item = ContentPoolable.Emit<Item>(id);
+            if (item == null)
+            {
+                Log.Error($"No pickup template {id}; the drop is lost");
+                return;
+            }
+            var p = at + new Vector3(Range(-1f, 1f), Range(-1f, 1f), 0f);
+            item.Transform.Position = new Vector3(Math.Clamp(p.X, -HalfWidth, HalfWidth), Math.Clamp(p.Y, -HalfHeight, HalfHeight), 0f);
+            Drops.Add(item);
+        }
+    }
+
+    private static void GatherSwimmers(List<MainCharactor> into)
+    {
+        var all = BotWorld.characters;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!into.Contains(all[i])) into.Add(all[i]);
         }
     }
 
