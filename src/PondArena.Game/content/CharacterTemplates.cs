@@ -156,6 +156,10 @@ public static class CharacterTemplates
         go.AddComponent<CharacterCollider>(m => m.UseDefaultStates());
         var movement = CharacterModules.WireMovement(root, player);
         var playState = player ? State.Move : State.Start;
+        // A stun holds the frog where it is until the stun ends; without this it would drift on its last heading.
+        var move = movement.move;
+        move.notSupportStateInfos.Add(On(State.E_Choang, () => move.canMove = false));
+        move.notSupportStateInfos.Add(On(State.E_Choang_End, () => move.canMove = true));
 
         Child<CharacterCollect>(go, "collect", m => m.UseDefaultStates());
         Child<CharacterPointUp>(go, "points", m => m.UseDefaultStates());
