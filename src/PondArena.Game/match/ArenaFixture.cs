@@ -16,6 +16,8 @@ public sealed class ArenaFixture
     public const float DefaultHalfWidth = 12f, DefaultHalfHeight = 8f;
     public const float BotRespawnSeconds = 3f;
     public const float MatchSeconds = 75f;
+    /// <summary>How far from everyone else a character is put in the water, when there is room.</summary>
+    public const float SpawnGap = 2.5f;
 
     private static readonly string[] RosterNames =
     {
@@ -118,7 +120,7 @@ public sealed class ArenaFixture
         BotWorld.playerData = Player?.data;
         for (int i = 0; i < BotCount; i++)
         {
-            var bot = SpawnCharacter(CharacterKind.Bot, RandomPoint());
+            var bot = SpawnCharacter(CharacterKind.Bot, FreePoint());
             if (bot != null) Bots.Add(bot);
         }
         for (int i = 0; i < FoodCount; i++) SpawnFood();
@@ -139,7 +141,7 @@ public sealed class ArenaFixture
         }
         var boss = CharacterTemplates.Emit(CharacterKind.Bot);
         if (boss == null) return null;
-        boss.Transform.Position = RandomPoint();
+        boss.Transform.Position = FreePoint();
         boss.Setup(true, false, ItemID.None, ItemID.None);
         if (!BotWorld.characters.Contains(boss)) BotWorld.characters.Add(boss);
         Boss = boss;
@@ -160,11 +162,38 @@ public sealed class ArenaFixture
         }
         var fish = CharacterTemplates.Emit(CharacterKind.TankFish);
         if (fish == null) return null;
-        fish.Transform.Position = RandomPoint();
+        fish.Transform.Position = FreePoint();
         fish.Setup(false, false, frog, hat);
         if (!TankFishes.Contains(fish)) TankFishes.Add(fish);
         if (Playing) fish.ChangeState(BaseCharacter.State.Start);
         return fish;
+    }
+
+    /// <summary>
+    /// Brings the dead player back as the match's revival does: the same pooled object set up again at a random
+    /// place, keeping its points, size and kills, with a fresh start protection, swimming at once when the match is
+    /// on. Null (logged) while the player is still alive or was never spawned.
+    /// </summary>
+    public MainCharactor? RevivePlayer()
+    {
+        if (Player == null || (!Player.IsDestroyed && Player.IsLive))
+        {
+            Log.Warning("The player is not dead; there is nobody to revive");
+            return null;
+        }
+        var again = CharacterTemplates.Emit(CharacterKind.Player);
+        if (again == null) return null;
+        again.Transform.Position = FreePoint();
+        again.Setup(false, false, ItemID.None, ItemID.None);
+        Player = again;
+        BotWorld.playerData = again.data;
+        if (!BotWorld.characters.Contains(again)) BotWorld.characters.Add(again);
+        if (Playing)
+        {
+            again.ChangeState(BaseCharacter.State.Start);
+            again.ChangeState(BaseCharacter.State.Move);
+        }
+        return again;
     }
 
     /// <summary>Starts the match: every character enters Start, the player then swims under control.</summary>
@@ -222,7 +251,7 @@ public sealed class ArenaFixture
         {
             if (clock < respawnAt[i]) continue;
             respawnAt.RemoveAt(i);
-            var again = SpawnCharacter(CharacterKind.Bot, RandomPoint());
+            var again = SpawnCharacter(CharacterKind.Bot, FreePoint());
             if (again == null) continue;
             Bots.Add(again);
             BotsRespawned++;
@@ -262,6 +291,35 @@ public sealed class ArenaFixture
         Foods.Add(food);
         BotWorld.foods.Add(food);
         return food;
+    }
+
+    /// <summary>
+    /// A place to put a character: a random point at least <see cref="SpawnGap"/> from everyone swimming, so nobody
+    /// arrives on a blade; after a dozen tries the roomiest point found.
+    /// </summary>
+    public Vector3 FreePoint()
+    {
+        var best = RandomPoint();
+        float bestGap = NearestSwimmer(best);
+        for (int i = 0; i < 12 && bestGap < SpawnGap; i++)
+        {
+            var p = RandomPoint();
+            float gap = NearestSwimmer(p);
+            if (gap > bestGap) (best, bestGap) = (p, gap);
+        }
+        return best;
+    }
+
+    private static float NearestSwimmer(Vector3 p)
+    {
+        float nearest = float.MaxValue;
+        var all = BotWorld.characters;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsDestroyed || !all[i].IsLive) continue;
+            nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(all[i].Transform.Position.X, all[i].Transform.Position.Y)));
+        }
+        return nearest;
     }
 
     /// <summary>A point inside the bounds, a little in from the edge.</summary>

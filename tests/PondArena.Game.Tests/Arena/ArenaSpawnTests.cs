@@ -117,4 +117,48 @@ public sealed class ArenaSpawnTests
         Assert.Empty(scope.Arena.TankFishes);
         Assert.Contains(scope.Errors, e => e.Contains("is not a frog"));
     }
+
+    [Fact]
+    public void The_dead_player_is_revived_with_its_progress_swims_again_and_a_live_one_is_not()
+    {
+        using var scope = new ArenaScope(bots: 1, foods: 0, playCount: 3);
+        scope.Arena.StartPlay();
+        Assert.Null(scope.Arena.RevivePlayer());
+        Assert.Contains(scope.Warnings, w => w.Contains("nobody to revive"));
+        var player = scope.Player;
+        scope.Seconds(player.data!.startProtect.Value + 0.2f);
+        player.data.point.Value = 420;
+        scope.Kill(player, scope.Arena.Bots[0]);
+        scope.Frames(2);
+        Assert.DoesNotContain(player, BotWorld.characters);
+
+        var again = scope.Arena.RevivePlayer()!;
+        var at = again.Transform.Position;
+        scope.Seconds(1f);
+
+        Assert.Same(player, again);
+        Assert.True(again.isReSpawn);
+        Assert.Equal(420, again.data!.point.Value);
+        Assert.Contains(again, BotWorld.characters);
+        Assert.True(CharacterTemplates.Live.Contains(again.GameObject));
+        Assert.Same(again.data, BotWorld.playerData);
+        Assert.True(System.Numerics.Vector3.Distance(at, again.Transform.Position) > 0.5f, "the revived player does not swim");
+        Assert.False(again.GetModule<CharacterDie>()!.canDie);
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void Characters_are_put_in_the_water_apart_from_everyone_while_there_is_room()
+    {
+        using var scope = new ArenaScope(bots: 10, foods: 0);
+        scope.Arena.SpawnBoss();
+        scope.Arena.SpawnTankFish(ItemID.Fish_1);
+
+        var all = new List<MainCharactor>(BotWorld.characters);
+        Assert.Equal(12, all.Count); // player, ten bots, the boss
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                Assert.True(System.Numerics.Vector3.Distance(all[i].Transform.Position, all[j].Transform.Position) >= ArenaFixture.SpawnGap,
+                    $"{all[i]} and {all[j]} start on top of each other");
+    }
 }
