@@ -110,7 +110,7 @@ public static class ArenaScene
 
     private static (float x, float y) OnBank(Random rng, int i)
     {
-        float t = rng.NextSingle() * 2f - 1f, off = 0.6f + rng.NextSingle() * 1.2f;
+        float t = (rng.NextSingle() * 2f - 1f) * 0.8f, off = 0.6f + rng.NextSingle() * 1.2f;
         return (i % 4 < 2)
             ? (t * (HalfWidth + 1f), (i % 2 == 0 ? 1 : -1) * (HalfHeight + off))
             : ((i % 2 == 0 ? 1 : -1) * (HalfWidth + off), t * (HalfHeight + 1f));
