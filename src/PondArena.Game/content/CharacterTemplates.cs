@@ -196,6 +196,9 @@ public static class CharacterTemplates
             d.initState = State.None;
             d.stateInfos.Add(On(State.Start, d.OnStart));
             d.notSupportStateInfos.Add(new StateInfo<State>(State.Collider));
+            // The shield skill only enters and leaves these states; here they switch the protection and its bubble.
+            d.notSupportStateInfos.Add(On(State.Shield_Start, () => d.canDie = false));
+            d.notSupportStateInfos.Add(On(State.Shield_End, () => d.canDie = true));
         });
 
         if (kind != CharacterKind.TankFish)

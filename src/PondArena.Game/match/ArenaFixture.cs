@@ -9,7 +9,9 @@ namespace PondArena.Game;
 /// templates, food kept at a steady count by the foods' spawn weights, and the bots' view of it all kept up to
 /// date. Tests and the arena scene build one and step it; the match builds on it later. Bots that die come back
 /// after <see cref="BotRespawnSeconds"/>; foods that are eaten are replaced at once somewhere else; the
-/// bounds are the banks, which no character swims past.
+/// bounds are the banks, which no character swims past. The boss and tank fish come in on request, a boss the death
+/// module asks for arrives after its delay, the gold the dead drop lies in the water, and the dead player can be
+/// revived.
 /// </summary>
 public sealed class ArenaFixture
 {

@@ -1,3 +1,4 @@
+using PondArena.Engine;
 using System.Numerics;
 using Xunit;
 using State = PondArena.Game.BaseCharacter.State;
@@ -130,6 +131,59 @@ public sealed class ArenaCombatTests
         Assert.Equal(expectedOn, on, 3);
         Assert.Equal(seconds > 0f ? start : expectedOn, after, 3);
         if (stat == SkillModifyStat.Base_Stamina) Assert.Equal(data.maxStamina.Value, data.stamina.Value);
+        Assert.Empty(scope.Errors);
+    }
+
+    // Skills whose effect lands elsewhere or half a second later: what to read, the change and when to look.
+    public static TheoryData<SkillModifyStat, float, Func<MainCharactor, float>, float, float> Rewards() => new()
+    {
+        { SkillModifyStat.Stamina, -30f, c => c.data!.stamina.Value, -30f, 0.05f },
+        { SkillModifyStat.Point, 40f, c => c.data!.point.Value, 40f, CharacterSkill.RewardDelay + 0.1f },
+        { SkillModifyStat.Medal, 2f, c => c.data!.bonusMedal.Value, 2f, CharacterSkill.RewardDelay + 0.1f },
+        { SkillModifyStat.Gold, 25f, c => c.data!.gold, 25f, 0.05f },
+        { SkillModifyStat.Gold, 25f, _ => User.Instance[ItemID.Gold], 25f, 0.05f },
+        { SkillModifyStat.CameraSize, 4f, _ => Camera2D.Main!.TargetOrthographicSize, 4f - 5f, 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public void A_reward_skill_lands_on_its_stat(SkillModifyStat stat, float amount, Func<MainCharactor, float> read, float change, float wait)
+    {
+        using var scope = new ArenaScope(bots: 0, foods: 0);
+        scope.Arena.StartPlay();
+        scope.Frames(2);
+        float start = read(scope.Player);
+
+        scope.Player.GetModule<CharacterSkill>()!.ApplySkill(new SkillData { modifyStat = stat, modifyType = SkillModifyType.Add, modifyAmount = amount });
+        scope.Seconds(wait);
+
+        Assert.Equal(start + change, read(scope.Player), 3);
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void A_shield_skill_keeps_a_blade_off_until_it_runs_out()
+    {
+        using var scope = new ArenaScope(bots: 1, foods: 0, playCount: 3);
+        scope.Arena.StartPlay();
+        var player = scope.Player;
+        scope.Seconds(player.data!.startProtect.Value + 0.2f);
+        var die = player.GetModule<CharacterDie>()!;
+        Assert.True(die.canDie);
+        var touch = new CollierTransferData(CharacterSkillContext.WeaponCollider(scope.Arena.Bots[0]));
+
+        player.GetModule<CharacterSkill>()!.ApplySkill(new SkillData { modifyStat = SkillModifyStat.Shiled, modifyAmount = 2f });
+        scope.Frames(1);
+        Assert.False(die.canDie);
+        player.ChangeState(State.Collider, State.None, null, touch);
+        scope.Frames(1);
+        Assert.NotEqual(State.Die, player.GetState());
+
+        scope.Seconds(2.1f);
+        Assert.True(die.canDie);
+        player.ChangeState(State.Collider, State.None, null, touch);
+        scope.Frames(1);
+        Assert.Equal(State.Die, player.GetState());
         Assert.Empty(scope.Errors);
     }
 
