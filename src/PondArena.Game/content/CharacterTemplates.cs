@@ -156,6 +156,10 @@ public static class CharacterTemplates
         go.AddComponent<CharacterCollider>(m => m.UseDefaultStates());
         var movement = CharacterModules.WireMovement(root, player);
         var playState = player ? State.Move : State.Start;
+        // A stun holds the frog where it is until the stun ends; without this it would drift on its last heading.
+        var move = movement.move;
+        move.notSupportStateInfos.Add(On(State.E_Choang, () => move.canMove = false));
+        move.notSupportStateInfos.Add(On(State.E_Choang_End, () => move.canMove = true));
 
         Child<CharacterCollect>(go, "collect", m => m.UseDefaultStates());
         Child<CharacterPointUp>(go, "points", m => m.UseDefaultStates());
@@ -192,6 +196,9 @@ public static class CharacterTemplates
             d.initState = State.None;
             d.stateInfos.Add(On(State.Start, d.OnStart));
             d.notSupportStateInfos.Add(new StateInfo<State>(State.Collider));
+            // The shield skill only enters and leaves these states; here they switch the protection and its bubble.
+            d.notSupportStateInfos.Add(On(State.Shield_Start, () => d.canDie = false));
+            d.notSupportStateInfos.Add(On(State.Shield_End, () => d.canDie = true));
         });
 
         if (kind != CharacterKind.TankFish)

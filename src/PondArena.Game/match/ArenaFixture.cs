@@ -9,13 +9,17 @@ namespace PondArena.Game;
 /// templates, food kept at a steady count by the foods' spawn weights, and the bots' view of it all kept up to
 /// date. Tests and the arena scene build one and step it; the match builds on it later. Bots that die come back
 /// after <see cref="BotRespawnSeconds"/>; foods that are eaten are replaced at once somewhere else; the
-/// bounds are the banks, which no character swims past.
+/// bounds are the banks, which no character swims past. The boss and tank fish come in on request, a boss the death
+/// module asks for arrives after its delay, the gold the dead drop lies in the water, and the dead player can be
+/// revived.
 /// </summary>
 public sealed class ArenaFixture
 {
     public const float DefaultHalfWidth = 12f, DefaultHalfHeight = 8f;
     public const float BotRespawnSeconds = 3f;
     public const float MatchSeconds = 75f;
+    /// <summary>How far from everyone else a character is put in the water, when there is room.</summary>
+    public const float SpawnGap = 2.5f;
 
     private static readonly string[] RosterNames =
     {
@@ -30,6 +34,7 @@ public sealed class ArenaFixture
     private int foodWeightTotal;
     private int rosterNext;
     private float clock;
+    private float bossAt = float.NaN;
 
     public readonly Camera2D Camera;
     public readonly float HalfWidth, HalfHeight;
@@ -38,6 +43,12 @@ public sealed class ArenaFixture
     public readonly List<MainCharactor> Bots = new();
     public readonly List<Item> Foods = new();
     public MainCharactor? Player { get; private set; }
+    /// <summary>The boss swimming now; null before <see cref="SpawnBoss"/> and once it is killed.</summary>
+    public MainCharactor? Boss { get; private set; }
+    /// <summary>Tank fish put in the water by <see cref="SpawnTankFish"/>: no weapon, and out of the bots' view.</summary>
+    public readonly List<MainCharactor> TankFishes = new();
+    /// <summary>Bosses brought back by the death module's call since the arena was built.</summary>
+    public int BossesReturned { get; private set; }
     /// <summary>True from <see cref="StartPlay"/> on; late arrivals then start at once.</summary>
     public bool Playing { get; private set; }
     /// <summary>Seconds of play left; the death module asks it before bringing a boss back.</summary>
@@ -45,6 +56,8 @@ public sealed class ArenaFixture
     /// <summary>Foods replaced after being eaten (or killed) since the arena was built.</summary>
     public int FoodsReplaced { get; private set; }
     public int BotsRespawned { get; private set; }
+    /// <summary>Gold and other pickups the dead left in the water that are still there.</summary>
+    public readonly List<Item> Drops = new();
     /// <summary>Bots dead and waiting to come back.</summary>
     public int BotsWaiting => respawnAt.Count;
 
@@ -87,7 +100,10 @@ public sealed class ArenaFixture
         CharacterLooksContext.IsMatchPlaying = () => Playing;
         CharacterLooksContext.CreateLabel = _ => new ArenaLabel();
         CombatContext.PlayingTime = () => TimeLeft;
-        CombatContext.SpawnBossDelay = delay => Log.Info($"A boss would come back in {delay} s; this arena has none");
+        CombatContext.SpawnBossDelay = ScheduleBoss;
+        CombatContext.SpawnItemWhenDie = SpawnDrops;
+        // Bombs reach everyone in the water, the boss included, which the live list leaves out.
+        CharacterSkillContext.GatherCharacters = GatherSwimmers;
 
         for (int i = 0; i < WorldItemTemplates.Foods.Count; i++)
         {
@@ -106,11 +122,80 @@ public sealed class ArenaFixture
         BotWorld.playerData = Player?.data;
         for (int i = 0; i < BotCount; i++)
         {
-            var bot = SpawnCharacter(CharacterKind.Bot, RandomPoint());
+            var bot = SpawnCharacter(CharacterKind.Bot, FreePoint());
             if (bot != null) Bots.Add(bot);
         }
         for (int i = 0; i < FoodCount; i++) SpawnFood();
         return this;
+    }
+
+    /// <summary>
+    /// The boss: a bot set up as "BOSS" with a million points at the top bot level, kept off the live list but
+    /// in the bots' view, so bombs and blades reach it. Entering play at once when the match is on. Null when a
+    /// boss already swims or the template is missing (logged).
+    /// </summary>
+    public MainCharactor? SpawnBoss()
+    {
+        if (Boss != null && !Boss.IsDestroyed && Boss.IsLive)
+        {
+            Log.Warning("A boss already swims in this arena; no second one comes");
+            return null;
+        }
+        var boss = CharacterTemplates.Emit(CharacterKind.Bot);
+        if (boss == null) return null;
+        boss.Transform.Position = FreePoint();
+        boss.Setup(true, false, ItemID.None, ItemID.None);
+        if (!BotWorld.characters.Contains(boss)) BotWorld.characters.Add(boss);
+        Boss = boss;
+        if (Playing) boss.ChangeState(BaseCharacter.State.Start);
+        return boss;
+    }
+
+    /// <summary>
+    /// A tank fish of <paramref name="frog"/> wearing <paramref name="hat"/>: it eats and takes gold but has no
+    /// weapon and the bots do not hunt it. Null for a frog the catalogue lacks (logged) or a missing template.
+    /// </summary>
+    public MainCharactor? SpawnTankFish(ItemID frog, ItemID hat = ItemID.None)
+    {
+        if (frog == ItemID.None || !ItemType.fishs.Contains(frog))
+        {
+            Log.Error($"{frog} is not a frog; no tank fish is spawned");
+            return null;
+        }
+        var fish = CharacterTemplates.Emit(CharacterKind.TankFish);
+        if (fish == null) return null;
+        fish.Transform.Position = FreePoint();
+        fish.Setup(false, false, frog, hat);
+        if (!TankFishes.Contains(fish)) TankFishes.Add(fish);
+        if (Playing) fish.ChangeState(BaseCharacter.State.Start);
+        return fish;
+    }
+
+    /// <summary>
+    /// Brings the dead player back as the match's revival does: the same pooled object set up again at a random
+    /// place, keeping its points, size and kills, with a fresh start protection, swimming at once when the match is
+    /// on. Null (logged) while the player is still alive or was never spawned.
+    /// </summary>
+    public MainCharactor? RevivePlayer()
+    {
+        if (Player == null || (!Player.IsDestroyed && Player.IsLive))
+        {
+            Log.Warning("The player is not dead; there is nobody to revive");
+            return null;
+        }
+        var again = CharacterTemplates.Emit(CharacterKind.Player);
+        if (again == null) return null;
+        again.Transform.Position = FreePoint();
+        again.Setup(false, false, ItemID.None, ItemID.None);
+        Player = again;
+        BotWorld.playerData = again.data;
+        if (!BotWorld.characters.Contains(again)) BotWorld.characters.Add(again);
+        if (Playing)
+        {
+            again.ChangeState(BaseCharacter.State.Start);
+            again.ChangeState(BaseCharacter.State.Move);
+        }
+        return again;
     }
 
     /// <summary>Starts the match: every character enters Start, the player then swims under control.</summary>
@@ -168,13 +253,24 @@ public sealed class ArenaFixture
         {
             if (clock < respawnAt[i]) continue;
             respawnAt.RemoveAt(i);
-            var again = SpawnCharacter(CharacterKind.Bot, RandomPoint());
+            var again = SpawnCharacter(CharacterKind.Bot, FreePoint());
             if (again == null) continue;
             Bots.Add(again);
             BotsRespawned++;
             if (Playing) again.ChangeState(BaseCharacter.State.Start);
         }
         if (Player != null && (Player.IsDestroyed || !Player.IsLive)) BotWorld.characters.Remove(Player);
+        if (Boss != null && (Boss.IsDestroyed || !Boss.IsLive))
+        {
+            BotWorld.characters.Remove(Boss);
+            Boss = null;
+        }
+        if (!float.IsNaN(bossAt) && clock >= bossAt)
+        {
+            bossAt = float.NaN;
+            if (SpawnBoss() != null) BossesReturned++;
+        }
+        for (int i = 0; i < TankFishes.Count; i++) KeepInside(TankFishes[i].Transform);
         // The pond's banks: nobody swims out of the water.
         var all = BotWorld.characters;
         for (int i = 0; i < all.Count; i++) KeepInside(all[i].Transform);
@@ -197,6 +293,35 @@ public sealed class ArenaFixture
         Foods.Add(food);
         BotWorld.foods.Add(food);
         return food;
+    }
+
+    /// <summary>
+    /// A place to put a character: a random point at least <see cref="SpawnGap"/> from everyone swimming, so nobody
+    /// arrives on a blade; after a dozen tries the roomiest point found.
+    /// </summary>
+    public Vector3 FreePoint()
+    {
+        var best = RandomPoint();
+        float bestGap = NearestSwimmer(best);
+        for (int i = 0; i < 12 && bestGap < SpawnGap; i++)
+        {
+            var p = RandomPoint();
+            float gap = NearestSwimmer(p);
+            if (gap > bestGap) (best, bestGap) = (p, gap);
+        }
+        return best;
+    }
+
+    private static float NearestSwimmer(Vector3 p)
+    {
+        float nearest = float.MaxValue;
+        var all = BotWorld.characters;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsDestroyed || !all[i].IsLive) continue;
+            nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(all[i].Transform.Position.X, all[i].Transform.Position.Y)));
+        }
+        return nearest;
     }
 
     /// <summary>A point inside the bounds, a little in from the edge.</summary>
@@ -231,11 +356,48 @@ public sealed class ArenaFixture
             if (item == null || BotWorld.foods.Contains(item)) continue;
             BotWorld.foods.Add(item);
         }
+        for (int i = Drops.Count - 1; i >= 0; i--)
+        {
+            if (Drops[i].IsDestroyed || !Drops[i].IsLive) Drops.RemoveAt(i);
+        }
         for (int i = BotWorld.foods.Count - 1; i >= 0; i--)
         {
             var f = BotWorld.foods[i];
             if (f.IsDestroyed || !f.IsLive) BotWorld.foods.RemoveAt(i);
         }
+    }
+
+    // What a death leaves besides meat (gold), scattered around the place within a unit.
+    private void SpawnDrops(ItemID id, int count, Vector3 at)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var item = ContentPoolable.Emit<Item>(id);
+            if (item == null)
+            {
+                Log.Error($"No pickup template {id}; the drop is lost");
+                return;
+            }
+            var p = at + new Vector3(Range(-1f, 1f), Range(-1f, 1f), 0f);
+            item.Transform.Position = new Vector3(Math.Clamp(p.X, -HalfWidth, HalfWidth), Math.Clamp(p.Y, -HalfHeight, HalfHeight), 0f);
+            Drops.Add(item);
+        }
+    }
+
+    private static void GatherSwimmers(List<MainCharactor> into)
+    {
+        var all = BotWorld.characters;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!into.Contains(all[i])) into.Add(all[i]);
+        }
+    }
+
+    // The death module asks for a new boss some seconds after one is killed late in the match.
+    private void ScheduleBoss(float delay)
+    {
+        if (!float.IsNaN(bossAt)) return;
+        bossAt = clock + MathF.Max(0f, delay);
     }
 
     private PlayerInfo NextIdentity()

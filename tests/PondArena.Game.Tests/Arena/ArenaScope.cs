@@ -14,12 +14,33 @@ internal sealed class ArenaScope : IDisposable
     public readonly List<string> Errors = new();
     public readonly List<string> Warnings = new();
 
-    public ArenaScope(int bots = 10, int foods = 30, int seed = 5)
+    /// <param name="playCount">Matches the player has finished; 0 leaves bots unprotected at their start.</param>
+    public ArenaScope(int bots = 10, int foods = 30, int seed = 5, int playCount = 0)
     {
         Profile = new ProfileScope();
         ResetHooks();
         Log.Written += Collect;
+        if (playCount > 0) User.Instance[ItemID.PlayCount] = playCount;
         Arena = new ArenaFixture(Profile.Host.Host, bots, foods, seed: seed).Spawn();
+    }
+
+    /// <summary>Kills <paramref name="victim"/> with <paramref name="killer"/>'s blade, as a touch the death module accepts would.</summary>
+    public void Kill(MainCharactor victim, MainCharactor killer) =>
+        victim.GetModule<CharacterDie>()!.OnDie(CharacterSkillContext.WeaponCollider(killer));
+
+    /// <summary>Every module of a character, in the order they hear a change.</summary>
+    public static List<BaseCharacterModule> Modules(MainCharactor c)
+    {
+        var list = new List<BaseCharacterModule>();
+        c.GameObject.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    public static int MeatInWater()
+    {
+        int n = 0;
+        foreach (var f in BotWorld.foods) if (f.id == ItemID.Food_Meat) n++;
+        return n;
     }
 
     public MainCharactor Player => Arena.Player!;
