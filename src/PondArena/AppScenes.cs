@@ -1,4 +1,5 @@
 using PondArena.Engine;
+using PondArena.Game;
 
 namespace PondArena;
 
@@ -9,10 +10,12 @@ public static class AppScenes
     public const string Gallery = "Gallery";
     public const string Arena = "Arena";
     public const string RosterDemo = "RosterDemo";
+    public const string Splash = nameof(SceneName.SplashScene);
 
     // One line per scene: the command line's --scene list comes from here too.
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
+        (Splash, SplashSceneBuilder.Build),
         (Showcase, ShowcaseScene.Build),
         (Gallery, GalleryScene.Build),
         (Arena, ArenaScene.Build),
@@ -25,11 +28,13 @@ public static class AppScenes
     public static readonly string[] Names = NamesOf(Scenes);
 
     /// <summary>Where a plain launch starts.</summary>
-    public static string Default => Showcase;
+    public static string Default => Splash;
 
     public static void Register()
     {
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
+        // The framework's own popups; the screens register theirs with their scenes.
+        PopupTemplates.RegisterFrontend();
     }
 
     private static string[] NamesOf((string Name, Action<Scene> Build)[] scenes)

@@ -1,0 +1,10 @@
+using PondArena.Engine;
+
+namespace PondArena.Game;
+
+/// <summary>Objects of the theme layer that show only under one theme.</summary>
+public sealed class ThemeItems
+{
+    public Theme theme;
+    public List<GameObject> objLst = new();
+}
