@@ -43,7 +43,22 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     protected override void LateUpdate()
     {
-        if (isInit && Input.BackKeyDown && hasPopup()) CloseCurrentPopup();
+        // A house ad on screen takes Escape for itself.
+        if (isInit && Input.BackKeyDown && hasPopup() && !FullScreenAdShowing()) CloseCurrentPopup();
+    }
+
+    private static bool FullScreenAdShowing()
+    {
+        var ads = AdsManager.HasInstance ? AdsManager.Instance : null;
+        return ads != null && ads.IsFullScreenAdShowing;
+    }
+
+    /// <summary>Whether an open popup pauses the game.</summary>
+    public bool AnyPausingPopupOpen()
+    {
+        for (int i = 0; i < popups.Count; i++)
+            if (IsOpen(popups[i]) && popups[i].isPause) return true;
+        return false;
     }
 
     // ---- opening ----

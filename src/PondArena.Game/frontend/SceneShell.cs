@@ -21,6 +21,7 @@ public sealed class SceneShell
     public UI_Theme? Theme { get; private init; }
     public Canvas PopupCanvas { get; private init; } = null!;
     public PopupManager Popups { get; private init; } = null!;
+    public FxClaimItem Effects { get; private init; } = null!;
 
     /// <summary>
     /// Builds the shell in the scene being built; <paramref name="makeScene"/> adds the scene component to the object
@@ -59,6 +60,9 @@ public sealed class SceneShell
         managerObject.AddComponent<RectTransform>().SetStretch();
         var manager = managerObject.AddComponent<PopupManager>(m => m.preInstantsPopups = preInstantsPopups);
 
+        // Every scene has the claim-effect layer: point pop-ups, announcements and coins flying to counters.
+        var effects = FxClaimItem.Build();
+
         var sceneObject = new GameObject(name.ToString());
         var component = makeScene(sceneObject);
         component.sceneName = name;
@@ -70,7 +74,7 @@ public sealed class SceneShell
         return new SceneShell
         {
             SceneComponent = component, GameCamera = gameCam, UICamera = uiCam, Interface = ui, Overlay = overlay,
-            Theme = theme, PopupCanvas = popupCanvas, Popups = manager,
+            Theme = theme, PopupCanvas = popupCanvas, Popups = manager, Effects = effects,
         };
     }
 }
