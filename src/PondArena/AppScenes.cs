@@ -9,7 +9,7 @@ public static class AppScenes
     public const string Gallery = "Gallery";
     public const string Arena = "Arena";
 
-    public static readonly string[] Names = [Showcase, Gallery, Arena];
+    public static readonly string[] Names = [Showcase, Gallery, Arena, MatchScene.Name];
 
     /// <summary>Where a plain launch starts.</summary>
     public static string Default => Showcase;
@@ -19,5 +19,6 @@ public static class AppScenes
         SceneManager.Register(Showcase, ShowcaseScene.Build);
         SceneManager.Register(Gallery, GalleryScene.Build);
         SceneManager.Register(Arena, ArenaScene.Build);
+        SceneManager.Register(MatchScene.Name, MatchScene.Build);
     }
 }

@@ -69,6 +69,9 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
+        // Safe to repeat: a scene that registered them already keeps its templates.
+        CharacterTemplates.RegisterAll();
+        MapTemplates.RegisterAll();
         MatchWiring.Connect();
     }
 

@@ -2,13 +2,12 @@ using PondArena.Engine;
 
 namespace PondArena.Game;
 
-/// <summary>A picture of a map with a second look for the snow theme (ice on the banks, snow on the rocks).</summary>
+/// <summary>A picture of a map with its normal and snow looks, chosen by the profile's theme when the map starts.</summary>
 public sealed class MapDecor : Component
 {
-    public SpriteRenderer? target;
-    public Sprite? normal;
-    public Sprite? snow;
-    /// <summary>Shown only in this theme when set (snow drifts, ice floes); otherwise always shown.</summary>
+    /// <summary>The picture for the look: true asks for the snow one.</summary>
+    public Func<bool, Sprite?>? look;
+    /// <summary>Shown only in this theme when set (ice floes); otherwise always shown.</summary>
     public Theme? onlyIn;
 
     public void Apply(Theme theme)
@@ -18,9 +17,9 @@ public sealed class MapDecor : Component
             GameObject.SetActive(only == theme);
             if (only != theme) return;
         }
-        var r = target ?? GetComponent<SpriteRenderer>();
-        if (r == null) return;
-        var pick = theme == Theme.Snow && snow != null ? snow : normal;
+        var r = GetComponent<SpriteRenderer>();
+        if (r == null || look == null) return;
+        var pick = look(theme == Theme.Snow);
         if (pick != null) r.Sprite = pick;
     }
 }
