@@ -77,13 +77,14 @@ public sealed class MatchControllerTests
         Assert.Equal(left, scope.Manager.playingTime.Value);
 
         scope.Tell(CharactorMessageID.Revive);
+        Assert.Equal(diedAt.X, player.Transform.Position.X, 3);
+        Assert.Equal(diedAt.Y, player.Transform.Position.Y, 3);
         scope.Frames(3);
         Assert.Equal(GameState.Playing, scope.State);
         Assert.Same(player, scope.Manager.player);
         Assert.True(player.IsLive);
         Assert.True(player.isReSpawn);
         Assert.True(player.data.point.Value >= 120, $"points {player.data.point.Value}: the revived player lost its progress");
-        Assert.Equal(diedAt.X, player.Transform.Position.X, 2);
         Assert.Contains(player, BotWorld.characters);
 
         scope.Seconds(player.data.startProtect.Value + 0.5f);
