@@ -58,9 +58,10 @@ public class MapPrefab : ILiveContentPoolable
     public static float _minY => minY;
     public static float _maxY => maxY;
 
-    /// <summary>Sequences started for foods and bots since set-up, for tools and tests.</summary>
+    /// <summary>Counts since the map object was made, for tools and tests.</summary>
     public int FoodSequencesStarted { get; private set; }
     public int BossesSpawned { get; private set; }
+    public int SpecialFoodsSpawned { get; private set; }
     /// <summary>The foods this map spawned that are still in the water.</summary>
     public IReadOnlyList<FoodItem> LiveFoods => liveFoods;
 
@@ -371,6 +372,7 @@ public class MapPrefab : ILiveContentPoolable
         var at = RandomPos(Vector2.Zero, FoodRange);
         food.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
         food.ShowFx();
+        SpecialFoodsSpawned++;
         liveSpecials.Add(food);
         AddFood(food);
     }
