@@ -314,7 +314,8 @@ public class MapPrefab : ILiveContentPoolable
 
     private IEnumerator IE_SpawnEnemy(int count, float delay)
     {
-        if (delay > 0f) yield return WaitForSecondsCache.Get(delay);
+        // Drawn delays are all different: a cached wait for each would pile up.
+        if (delay > 0f) yield return new WaitForSeconds(delay);
         var gm = GameManager.Current;
         var player = gm?.player;
         for (int i = 0; i < count; i++)

@@ -22,6 +22,7 @@ public static class MatchScene
             User.Instance.Load();
             profileLoaded = true;
         }
+        ApplyDeveloperChoices();
         MySortingLayer.DefineLayers();
         GameSounds.RegisterAll();
         CharacterTemplates.RegisterAll();
@@ -88,5 +89,16 @@ public static class MatchScene
         });
         hud.Build(canvas.Transform);
         joystick.SetActive(false);
+    }
+
+    // For looking at every arena: PONDARENA_MATCH_MAP picks a map by index, PONDARENA_MATCH_THEME=snow the snow look.
+    private static void ApplyDeveloperChoices()
+    {
+        var map = Environment.GetEnvironmentVariable("PONDARENA_MATCH_MAP");
+        if (int.TryParse(map, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            MapManager.MKT_CheatMap = index;
+        var theme = Environment.GetEnvironmentVariable("PONDARENA_MATCH_THEME");
+        if (string.Equals(theme, "snow", StringComparison.OrdinalIgnoreCase)) User.Instance.Theme = Theme.Snow;
+        else if (string.Equals(theme, "normal", StringComparison.OrdinalIgnoreCase)) User.Instance.Theme = Theme.Normal;
     }
 }

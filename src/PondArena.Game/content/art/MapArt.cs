@@ -254,21 +254,23 @@ public static class MapArt
         using (var inner = Shoreline(map, -0.55f)) c.DrawPath(inner, iceInner);
         using var rim = Stroke(Hex(0xffffff, 200), 0.1f * BasePpu);
         using (var inner2 = Shoreline(map, -1.35f)) c.DrawPath(inner2, rim);
-        // Cracks in the ice band.
+        // Cracks across the ice band, where the rim meets the open water.
         using var crack = Stroke(Hex(0x8fc3dc, 200), 2f);
         for (int i = 0; i < 90; i++)
         {
-            float a = rng.NextSingle() * MathF.Tau;
-            float r0 = 0.9f + rng.NextSingle() * 0.2f;
-            float x = Px(MathF.Cos(a) * WaterHalfWidth * r0), y = Py(MathF.Sin(a) * WaterHalfHeight * r0);
-            c.DrawLine(x, y, x + (rng.NextSingle() - 0.5f) * 30, y + (rng.NextSingle() - 0.5f) * 30, crack);
+            float t = rng.NextSingle() * MathF.Tau;
+            float cx = MathF.Cos(t), sy = MathF.Sin(t);
+            float grow = -0.2f - rng.NextSingle() * 1.0f;
+            float x = Px(MathF.Sign(cx) * MathF.Pow(MathF.Abs(cx), 0.42f) * (WaterHalfWidth + grow));
+            float y = Py(MathF.Sign(sy) * MathF.Pow(MathF.Abs(sy), 0.42f) * (WaterHalfHeight + grow));
+            c.DrawLine(x, y, x + (rng.NextSingle() - 0.5f) * 22, y + (rng.NextSingle() - 0.5f) * 22, crack);
         }
     }
 
     // Light on the bottom: a net of small wobbly rings, brighter in the shallows, fading in the deep middle.
     private static void PaintCaustics(SKCanvas c, Palette pal, Random rng, bool snow)
     {
-        using var line = Stroke(pal.Caustic.WithAlpha(snow ? (byte)38 : (byte)52), 2.6f);
+        using var line = Stroke(pal.Caustic.WithAlpha(snow ? (byte)32 : (byte)42), 2.6f);
         line.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.9f);
         float cx = BaseW * 0.5f, cy = BaseH * 0.5f;
         for (int i = 0; i < 3400; i++)
