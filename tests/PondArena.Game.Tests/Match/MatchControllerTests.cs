@@ -242,6 +242,31 @@ public sealed class MatchControllerTests
         Assert.True(MapPrefab.IsValidePos(new System.Numerics.Vector2(scope.Player.Transform.Position.X, scope.Player.Transform.Position.Y)));
     }
 
+    [Fact]
+    public void The_reported_match_time_leaves_out_the_wait_at_the_revive_offer()
+    {
+        using var scope = new MatchScope();
+        new GameObject("Analytics").AddComponent<AnalyticsManager>();
+        scope.Frames(2); // it answers on a later frame, long before a match in the game
+        scope.Start();
+        scope.UntilPlaying();
+        scope.Seconds(3f);
+        scope.Player.GetModule<CharacterDie>()!.OnDie(null!);
+        scope.Seconds(10f); // the offer stays up, the clock stands still
+        scope.Tell(CharactorMessageID.Revive);
+        scope.Seconds(scope.Player.data!.startProtect.Value + 1f);
+        float played = scope.Manager.playTime - scope.Manager.playingTime.Value;
+        scope.Player.GetModule<CharacterDie>()!.OnDie(null!);
+        Assert.Equal(GameState.Lose, scope.State);
+
+        var lines = File.ReadAllLines(AnalyticsManager.FilePath);
+        Assert.Contains(lines, l => l.Contains("level_start", StringComparison.Ordinal));
+        var lose = Array.Find(lines, l => l.Contains("level_lose", StringComparison.Ordinal));
+        Assert.True(lose != null, string.Join("\n", lines));
+        Assert.Contains("\"time\":" + ((int)played).ToString(System.Globalization.CultureInfo.InvariantCulture), lose);
+        Assert.InRange(played, 3f, 10f);
+    }
+
     private static void AssertSides(MatchScope scope, bool moveLeft)
     {
         float moveX = scope.MoveGroup.GetComponent<RectTransform>()!.ScreenRect.Center.X;
