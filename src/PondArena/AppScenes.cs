@@ -23,6 +23,7 @@ public static class AppScenes
         ("HudDemo", HudDemoScene.Build),
         (RosterDemo, RosterDemoScene.Build),
         ("AdsDemo", AdsDemoScene.Build),
+        (MatchScene.Name, MatchScene.Build),
     ];
 
     public static readonly string[] Names = NamesOf(Scenes);
