@@ -16,6 +16,7 @@ public static class AppScenes
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
         (Splash, SplashSceneBuilder.Build),
+        (GameSceneBuilder.Name, GameSceneBuilder.Build),
         (Showcase, ShowcaseScene.Build),
         (Gallery, GalleryScene.Build),
         (Arena, ArenaScene.Build),

@@ -31,6 +31,58 @@ public static class GameWiring
         HudWiring.Install();
 
         MatchRoster.BindCharacterSetup();
+        MatchRosterContext.LargestMatchBots = LargestMatchBots;
+
+        MatchHooks.OpenPopup = OpenPopup;
+        MatchHooks.TryToShowInterstitial = TryInterstitial;
+        MatchHooks.HideBanner = HideBanner;
+        MatchHooks.LoadBanner = LoadBanner;
+        MatchHooks.CleanUpScene = CleanUpScene;
+        MatchHooks.PointBoardInit = PointBoardInit;
+        MatchHooks.GetWinner = Winner;
+        MatchHooks.BossComming = BossComming;
+        MatchHooks.GameCamera = SceneGameCamera;
+        FrontendHooks.MatchJoystickGroups = JoystickGroups;
+    }
+
+    private static int LargestMatchBots() => GameManager.MaxEnemy[GameManager.MaxEnemy.Length - 1];
+
+    private static void OpenPopup(PopupID id, Action<object>? filler)
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null) { Log.Warning($"No popup manager to open {id}"); return; }
+        if (filler == null) popups.OpenPopup<Popup>(id);
+        else popups.OpenPopup<Popup>(id, p => filler(p));
+    }
+
+    private static void TryInterstitial(Action? ok, Action? fail, AdLocation location, int capping) =>
+        Ads().TryToShowInterstitial(ok, fail, location, capping);
+
+    private static void CleanUpScene()
+    {
+        var scene = BaseScene.Instance;
+        if (scene != null) scene.CleanUp();
+        else { Log.Info("Clean up scene"); PondArena.Engine.Content.ContentRegistry.KillAll(); }
+    }
+
+    private static void PointBoardInit() => PointBoard.Instance?.Init();
+
+    private static MainCharactor? Winner()
+    {
+        var board = PointBoard.Instance;
+        return board != null ? board.GetWinner() : MatchHooks.LeaderOf(CharacterTemplates.Live);
+    }
+
+    private static void BossComming() => FxClaimItem.Instance?.BossComming();
+
+    private static IReadOnlyList<CanvasGroup> JoystickGroups()
+    {
+        var gm = GameManager.Current;
+        if (gm == null) return [];
+        var groups = new List<CanvasGroup>(2);
+        if (gm.moveJoystick != null) groups.Add(gm.moveJoystick);
+        if (gm.jumpJoystick != null) groups.Add(gm.jumpJoystick);
+        return groups;
     }
 
     private static AdsManager Ads()

@@ -41,35 +41,7 @@ public static class MatchScene
         Camera2D.Main = camera;
 
         var canvas = UiFactory.Canvas("Match UI", 10);
-        var joystick = new GameObject("Joystick", canvas.Transform);
-        joystick.AddComponent<RectTransform>().SetStretch();
-
-        // The movement side: the whole half of the screen is a drag area; the stick appears where it is pressed.
-        var moveRect = UiFactory.Rect("Move", joystick.Transform, Vector2.Zero, Vector2.Zero);
-        moveRect.AnchorMin = new Vector2(0f, 0.25f);
-        moveRect.AnchorMax = new Vector2(0.5f, 1f);
-        moveRect.Pivot = new Vector2(0f, 0f);
-        moveRect.SizeDelta = Vector2.Zero;
-        moveRect.AnchoredPosition = Vector2.Zero;
-        var area = moveRect.GameObject.AddComponent<Image>();
-        area.Color = new Color(1, 1, 1, 0.001f);
-        var moveGroup = moveRect.GameObject.AddComponent<CanvasGroup>();
-        var stick = UiFactory.Joystick("Movement", moveRect.Transform, new Vector2(220, -220), 260, new Vector2(0f, 1f));
-        var moveArea = moveRect.GameObject.AddComponent<JoystickWidget>(w =>
-        {
-            w.JoystickName = VirtualJoystick.Movement;
-            w.Base = stick.Base;
-            w.Knob = stick.Knob;
-            w.Radius = stick.Radius;
-            w.Floating = true;
-        });
-        stick.Enabled = false;
-        var ring = stick.GetComponent<Image>();
-        if (ring != null) ring.RaycastTarget = false;
-
-        var jumpRect = UiFactory.Rect("JumpSide", joystick.Transform, new Vector2(-120, -120), new Vector2(260, 260), new Vector2(1f, 1f));
-        var jumpGroup = jumpRect.GameObject.AddComponent<CanvasGroup>();
-        var jump = UiFactory.ControlButton("Jump", jumpRect.Transform, "DASH", Vector2.Zero, 220, new Vector2(0.5f, 0.5f));
+        var controls = MatchControls.Build(canvas.Transform);
 
         var world = new GameObject("World");
         var statics = new GameObject("Static", world.Transform);
@@ -81,14 +53,14 @@ public static class MatchScene
             g.staticTf = statics.Transform;
             g.dynamicTf = dynamics.Transform;
             g.camBounds = camera;
-            g.joystick = joystick;
-            g.moveJoystick = moveGroup;
-            g.jumpJoystick = jumpGroup;
-            g.moveUJoystick = moveArea;
-            g.jumpUJoystick = jump;
+            g.joystick = controls.Root;
+            g.moveJoystick = controls.MoveGroup;
+            g.jumpJoystick = controls.JumpGroup;
+            g.moveUJoystick = controls.Move;
+            g.jumpUJoystick = controls.Jump;
         });
         hud.Build(canvas.Transform);
-        joystick.SetActive(false);
+        controls.Root.SetActive(false);
     }
 
     // For looking at every arena: PONDARENA_MATCH_MAP picks a map by index, PONDARENA_MATCH_THEME=snow the snow look.

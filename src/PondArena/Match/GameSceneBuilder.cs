@@ -1,0 +1,63 @@
+using System.Numerics;
+using PondArena.Engine;
+using PondArena.Engine.UI;
+using PondArena.Game;
+
+namespace PondArena;
+
+/// <summary>
+/// The match scene as the game loads it: the scene shell (cameras, overlay for the floating labels, popups,
+/// claim effects), the match controller with its static and dynamic nodes, the HUD and the on-screen sticks.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static readonly string Name = nameof(SceneName.GameScene);
+
+    // Frogs about a tenth of the window high at the start; the camera-size skill widens it from here.
+    public const float MatchCameraSize = 3f;
+
+    public static void Build(Scene scene)
+    {
+        // Started straight into the match (the command line's --scene): nobody ran the start-up, so read the save.
+        if (!Loader.HasInstance) DirectStart.EnsureProfile();
+
+        MySortingLayer.DefineLayers();
+        GameSounds.RegisterAll();
+        CharacterTemplates.RegisterAll();
+        CharacterTemplates.Live.Clear();
+        MapTemplates.RegisterAll();
+
+        var shell = SceneShell.Build(scene, SceneName.GameScene, o => o.AddComponent<GameScene>());
+        var camera = shell.GameCamera;
+        camera.OrthographicSize = MatchCameraSize;
+        camera.BackgroundColor = new Color(0.08f, 0.26f, 0.32f, 1);
+
+        var hud = MatchHud.Build();
+        var hudRoot = hud.canvas!.Transform;
+        var controls = MatchControls.Build(hudRoot);
+        var gear = UiFactory.Button("Settings", hudRoot, "II", new Vector2(250, 22), new Vector2(92, 92), null,
+            new Color(0.16f, 0.3f, 0.42f, 0.92f), new Vector2(0.5f, 0f));
+
+        var gameScene = (GameScene)shell.SceneComponent;
+        gameScene.ui = hudRoot.GameObject;
+        gameScene.btnSetting = gear;
+        gameScene.frogUIs = hud.labelLayer;
+
+        var world = new GameObject("World");
+        var statics = new GameObject("Static", world.Transform);
+        var dynamics = new GameObject("Dynamic", world.Transform);
+        var gm = new GameObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.staticTf = statics.Transform;
+            g.dynamicTf = dynamics.Transform;
+            g.camBounds = camera;
+            g.joystick = controls.Root;
+            g.moveJoystick = controls.MoveGroup;
+            g.jumpJoystick = controls.JumpGroup;
+            g.moveUJoystick = controls.Move;
+            g.jumpUJoystick = controls.Jump;
+        });
+        hud.BindClock(gm.playingTime);
+        controls.Root.SetActive(false);
+    }
+}
