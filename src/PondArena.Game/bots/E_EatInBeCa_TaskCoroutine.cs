@@ -10,21 +10,35 @@ public class E_EatInBeCa_TaskCoroutine : TaskCoroutine
 
     public WaitForSeconds delay = WaitForSecondsCache.Get(0.2f);
 
-    public override IEnumerator Update()
+    private Item? chasing;
+
+    public override IEnumerator Update() => Steps();
+
+    // Line 0 picks the next feed, 1 waits to reach it, 2 is the frame's pause before the next pick.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        while (true)
+        if (line == 1)
         {
-            if (main == null || BotWorld.EatProgress(main.fishInBeCa) >= 1f) yield break;
-            var food = NearestFood();
-            if (food == null) yield break;
-            GoTo(food.Transform.Position);
-            SwimFast();
-            do
+            if (IsTakeable(chasing) && !IsArrived())
             {
-                yield return delay;
-            } while (IsTakeable(food) && !IsArrived());
-            yield return null;
+                yielded = delay;
+                return true;
+            }
+            line = 2;
+            yielded = null;
+            return true;
         }
+        if (line != 0 && line != 2) return false;
+        chasing = null;
+        if (main == null || BotWorld.EatProgress(main.fishInBeCa) >= 1f) return false;
+        var food = NearestFood();
+        if (food == null) return false;
+        chasing = food;
+        GoTo(food.Transform.Position);
+        SwimFast();
+        line = 1;
+        yielded = delay;
+        return true;
     }
 
     private Item? NearestFood()

@@ -19,6 +19,8 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
     public int TargetRange = FleeRange;
     public float tryMoveDuration;
 
+    private float waited;
+
     public override void Run()
     {
         targetFrog = null;
@@ -27,24 +29,30 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
         if (!FindThreat()) GoToWanderPoint();
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    // Every 0.5 to 1.5 s: one more step away, or look again for a threat.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        while (true)
+        if (line == 1)
         {
-            float t = BotRandom.Seconds(0.5f, 1.5f);
-            yield return WaitForSecondsCache.Get(t);
-            tryMoveDuration -= t;
-            if (tryMoveDuration <= 0f) yield break;
+            tryMoveDuration -= waited;
+            if (tryMoveDuration <= 0f) return false;
             if (targetFrog != null)
             {
-                if (!FleeStep()) yield break;
+                if (!FleeStep()) return false;
             }
             else
             {
                 FindThreat();
-                if (IsArrived()) yield break;
+                if (IsArrived()) return false;
             }
         }
+        else if (line != 0) return false;
+        waited = BotRandom.Seconds(0.5f, 1.5f);
+        yielded = WaitForSecondsCache.Get(waited);
+        line = 1;
+        return true;
     }
 
     public override void Done() => targetFrog = null;

@@ -15,6 +15,7 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
     public float tryKillDuration;
 
     private static readonly List<MainCharactor> inRange = new();
+    private float waited;
 
     public override void Run()
     {
@@ -24,27 +25,33 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
         if (!FindVictim()) GoToWanderPoint();
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    // Every 0.5 to 1.5 s: follow the victim, or look again for one.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        while (true)
+        if (line == 1)
         {
-            float t = BotRandom.Seconds(0.5f, 1.5f);
-            yield return WaitForSecondsCache.Get(t);
-            tryKillDuration -= t;
-            if (tryKillDuration <= 0f) yield break;
+            tryKillDuration -= waited;
+            if (tryKillDuration <= 0f) return false;
             if (targetFrog != null)
             {
                 // A victim that died or left the arena ends the chase.
-                if (!IsInPlay(targetFrog)) yield break;
+                if (!IsInPlay(targetFrog)) return false;
                 var at = targetFrog.Transform.Position;
                 if (BotWorld.IsValidePos(at)) GoTo(at);
             }
             else
             {
                 FindVictim();
-                if (IsArrived()) yield break;
+                if (IsArrived()) return false;
             }
         }
+        else if (line != 0) return false;
+        waited = BotRandom.Seconds(0.5f, 1.5f);
+        yielded = WaitForSecondsCache.Get(waited);
+        line = 1;
+        return true;
     }
 
     public override void Done() => targetFrog = null;
