@@ -47,9 +47,12 @@ public class E_EatInBeCa_TaskCoroutine : TaskCoroutine
         float best = float.MaxValue;
         var own = Position;
         var foods = BotWorld.foods;
-        for (int i = 0; i < foods.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.foodGrid.Near(foods, own, SeeRange, near);
+        int count = gridded ? near.Count : foods.Count;
+        for (int k = 0; k < count; k++)
         {
-            var food = foods[i];
+            var food = foods[gridded ? near[k] : k];
             if (!IsTakeable(food)) continue;
             float d = PlanarDistance(food.Transform.Position, own);
             if (d <= SeeRange && d < best)
@@ -58,6 +61,7 @@ public class E_EatInBeCa_TaskCoroutine : TaskCoroutine
                 nearest = food;
             }
         }
+        near.Clear();
         return nearest;
     }
 }

@@ -64,9 +64,12 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
         float best = float.MaxValue;
         var own = Position;
         var all = BotWorld.characters;
-        for (int i = 0; i < all.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.characterGrid.Near(all, own, TargetRange, near);
+        int count = gridded ? near.Count : all.Count;
+        for (int k = 0; k < count; k++)
         {
-            var other = all[i];
+            var other = all[gridded ? near[k] : k];
             if (ReferenceEquals(other, main) || !IsInPlay(other)) continue;
             float d = Vector3.Distance(other.Transform.Position, own);
             if (d < TargetRange && d < best)
@@ -75,6 +78,7 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
                 nearest = other;
             }
         }
+        near.Clear();
         targetFrog = nearest;
         if (nearest == null) return false;
         if (FleeStep()) return true;

@@ -63,12 +63,16 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
         inRange.Clear();
         var own = Position;
         var all = BotWorld.characters;
-        for (int i = 0; i < all.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.characterGrid.Near(all, own, TargetRange, near);
+        int count = gridded ? near.Count : all.Count;
+        for (int k = 0; k < count; k++)
         {
-            var other = all[i];
+            var other = all[gridded ? near[k] : k];
             if (ReferenceEquals(other, main) || !IsInPlay(other)) continue;
             if (Vector3.Distance(other.Transform.Position, own) < TargetRange) inRange.Add(other);
         }
+        near.Clear();
         if (inRange.Count > 0) targetFrog = inRange[CollectionUtil.RandomInt(0, inRange.Count)];
         inRange.Clear();
         if (targetFrog == null) return false;
