@@ -17,7 +17,7 @@ public class E_MoveSpinAround_TaskCoroutine : TaskCoroutine
     public static readonly IReadOnlyList<IReadOnlyList<Vector3>> allLeftPaths = new[] { leftForwardPath, leftBackPath };
     public static readonly IReadOnlyList<IReadOnlyList<Vector3>> allRightPaths = new[] { rightForwardPath, rightBackPath };
 
-    public List<Vector3> path = new();
+    public List<Vector3> path = new(4);
     public int loopCount = 1;
     public WaitForSeconds delay = WaitForSecondsCache.Get(0.5f);
 

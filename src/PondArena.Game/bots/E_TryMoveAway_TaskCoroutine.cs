@@ -21,6 +21,8 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
 
     private float waited;
 
+    static E_TryMoveAway_TaskCoroutine() => BotRandom.CacheSeconds(0.5f, 1.5f);
+
     public override void Run()
     {
         targetFrog = null;

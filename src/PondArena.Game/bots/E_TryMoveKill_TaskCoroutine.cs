@@ -17,6 +17,8 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
     private static readonly List<MainCharactor> inRange = new();
     private float waited;
 
+    static E_TryMoveKill_TaskCoroutine() => BotRandom.CacheSeconds(0.5f, 1.5f);
+
     public override void Run()
     {
         targetFrog = null;

@@ -95,6 +95,8 @@ public class EnemyController : BaseCharacterModule
             for (int i = 0; i < info.tasks.Count; i++) tasks.Add(TaskFor(main, info.tasks[i], i));
         previous.Clear();
         if (tasks.Count == 0) Log.Error($"{this}: bot level {level} has no tasks; the bot will idle");
+        for (int i = 0; i < tasks.Count; i++)
+            if (tasks[i].GetType() == typeof(FrogTask)) tasks[i].Prepare();
         if (BotWorld.PlayerRank() > CalmRankLimit) Listen(BotWorld.playerData?.point);
     }
 

@@ -48,6 +48,9 @@ public class TaskCoroutine
         this.main = main;
         this.task = task;
         charactorNav = main.GetModule<IBotNavigation>();
+        // Made up front: a bot's first minutes of play should not allocate what every task needs.
+        runner ??= new StepRunner(this);
+        destinationData ??= new EnemyDestinationTransferData(Vector3.Zero);
     }
 
     public virtual void Run() { }

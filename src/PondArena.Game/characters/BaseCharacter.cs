@@ -122,9 +122,12 @@ public abstract class BaseCharacter : ILiveContentPoolable
     /// <summary>False until the first <see cref="BaseInit"/> has finished; never reset.</summary>
     public bool IsInit;
 
+    private const int TransferDataCapacity = 17;
+
     protected BaseCharacter()
     {
-        transferDataDic = new Dictionary<State, StateTransferData?>();
+        // Room for the dozen or so states a character meets in a match, so the first of each mid-play grows nothing.
+        transferDataDic = new Dictionary<State, StateTransferData?>(TransferDataCapacity);
     }
 
     /// <summary>Rebuilds the state machine from the configured and built-in states and enters <see cref="initState"/>.</summary>
