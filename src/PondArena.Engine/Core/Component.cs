@@ -14,6 +14,8 @@ public abstract class Component
     private bool enabled = true;
     internal bool awoken, started, enableCalled, destroyed;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+    /// <summary>Sequences of this component still running, so stopping them all skips the search when there are none.</summary>
+    internal int runningRoutines;
     internal LifecycleFlags lifecycle;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

@@ -7,4 +7,6 @@ public sealed class Coroutine
 
     public Component Owner { get; }
     public bool IsRunning { get; internal set; } = true;
+    /// <summary>The scheduler's record that ran this sequence; it runs another once this one is over.</summary>
+    internal object? routine;
 }

@@ -31,7 +31,12 @@ internal static class CoroutineScheduler
 
     public static void Reset()
     {
-        foreach (var r in routines) r.Handle.IsRunning = false;
+        foreach (var r in routines)
+        {
+            r.Dead = true;
+            r.Handle.IsRunning = false;
+            r.Handle.Owner.runningRoutines = 0;
+        }
         routines.Clear();
         frame = 0;
     }
@@ -48,6 +53,8 @@ internal static class CoroutineScheduler
         }
         var r = spare.Count > 0 ? spare.Pop() : new Routine();
         r.Handle = handle;
+        handle.routine = r;
+        owner.runningRoutines++;
         r.Stack.Clear();
         r.Stack.Push(routine);
         r.Dead = false;
@@ -59,12 +66,13 @@ internal static class CoroutineScheduler
 
     public static void Stop(Coroutine c)
     {
-        foreach (var r in routines)
-            if (r.Handle == c) Kill(r);
+        // A record that has moved on to another sequence no longer belongs to this handle.
+        if (c.routine is Routine r && r.Handle == c) Kill(r);
     }
 
     public static void StopAll(Component owner)
     {
+        if (owner.runningRoutines <= 0) return;
         for (int i = 0; i < routines.Count; i++)
             if (routines[i].Handle.Owner == owner) Kill(routines[i]);
     }
@@ -74,6 +82,7 @@ internal static class CoroutineScheduler
         if (r.Dead) return;
         r.Dead = true;
         r.Handle.IsRunning = false;
+        r.Handle.Owner.runningRoutines--;
         r.Stack.Clear();
         r.Custom = null;
         r.Other = null;

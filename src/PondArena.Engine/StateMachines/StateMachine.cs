@@ -13,6 +13,8 @@ public sealed class StateMachine<TLabel> where TLabel : notnull
     }
 
     private readonly Dictionary<TLabel, Record> records;
+    // Registrations dropped by Clear, reused by the next Add so a machine rebuilt at each respawn allocates nothing.
+    private readonly List<Record> spare = new();
     private Record? current;
     private TLabel currentLabel = default!;
 
@@ -33,8 +35,34 @@ public sealed class StateMachine<TLabel> where TLabel : notnull
             existing.OnStop = onStop;
             return true;
         }
-        records.Add(label, new Record { OnStart = onStart, OnUpdate = onUpdate, OnStop = onStop });
+        Record record;
+        if (spare.Count > 0)
+        {
+            record = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+        }
+        else record = new Record();
+        record.OnStart = onStart;
+        record.OnUpdate = onUpdate;
+        record.OnStop = onStop;
+        records.Add(label, record);
         return true;
+    }
+
+    /// <summary>
+    /// Forgets every state and the current one, running no stop action: the machine is as if just made, and
+    /// keeps its storage for the states registered next.
+    /// </summary>
+    public void Clear()
+    {
+        foreach (var record in records.Values)
+        {
+            record.OnStart = record.OnUpdate = record.OnStop = null;
+            spare.Add(record);
+        }
+        records.Clear();
+        current = null;
+        currentLabel = default!;
     }
 
     public bool IsSupported(TLabel label) => records.ContainsKey(label);

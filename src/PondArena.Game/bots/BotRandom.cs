@@ -13,4 +13,10 @@ internal static class BotRandom
 
     /// <summary>A wait length from <paramref name="min"/> to <paramref name="max"/> seconds in hundredths, so the cached waits stay few.</summary>
     public static float Seconds(float min, float max) => MathF.Round(Range(min, max) * 100f) / 100f;
+
+    /// <summary>Makes every wait <see cref="Seconds"/> can draw between these bounds now, so no draw in play makes one.</summary>
+    public static void CacheSeconds(float min, float max)
+    {
+        for (float k = MathF.Round(min * 100f), last = MathF.Round(max * 100f); k <= last; k++) WaitForSecondsCache.Get(k / 100f);
+    }
 }

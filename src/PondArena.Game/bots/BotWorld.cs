@@ -20,6 +20,12 @@ public static class BotWorld
     /// <summary>Every live character: the player, the bots and the boss.</summary>
     public static readonly List<MainCharactor> characters = new();
 
+    // The lists above filed by place, for the tasks' looks around; see BotGrid.
+    internal static readonly BotGrid<Item> foodGrid = new();
+    internal static readonly BotGrid<MainCharactor> characterGrid = new();
+    /// <summary>Positions a grid look answered; main loop only, and no caller looks again while it reads them.</summary>
+    internal static readonly List<int> near = new();
+
     private static float minX = -DefaultHalfSize, maxX = DefaultHalfSize, minY = -DefaultHalfSize, maxY = DefaultHalfSize;
     private static Func<MainCharactor, bool> holdsWeapon = DefaultHoldsWeapon;
     private static Func<int> playerRank = DefaultPlayerRank;
@@ -110,6 +116,9 @@ public static class BotWorld
         foods.Clear();
         weapons.Clear();
         characters.Clear();
+        foodGrid.Clear();
+        characterGrid.Clear();
+        near.Clear();
         minX = minY = -DefaultHalfSize;
         maxX = maxY = DefaultHalfSize;
         playerData = null;

@@ -30,9 +30,14 @@ public class E_Choang_TaskCoroutine : TaskCoroutine
         GoTo(Position);
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        yield return WaitForSecondsCache.Get(duration);
+        if (line != 0) return false;
+        line = 1;
+        yielded = WaitForSecondsCache.Get(duration);
+        return true;
     }
 
     public override void Done()

@@ -27,10 +27,11 @@ public class E_CollectWeapon_TaskCoroutine : TaskCoroutine
         SwimFast();
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        if (!isNeedWeapon) yield break;
-        yield return delay;
-        while (!IsArrived()) yield return delay;
+        if (line == 0 && !isNeedWeapon) return false;
+        return StepUntilArrived(ref line, ref yielded, delay);
     }
 }

@@ -10,21 +10,35 @@ public class E_EatInBeCa_TaskCoroutine : TaskCoroutine
 
     public WaitForSeconds delay = WaitForSecondsCache.Get(0.2f);
 
-    public override IEnumerator Update()
+    private Item? chasing;
+
+    public override IEnumerator Update() => Steps();
+
+    // Line 0 picks the next feed, 1 waits to reach it, 2 is the frame's pause before the next pick.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        while (true)
+        if (line == 1)
         {
-            if (main == null || BotWorld.EatProgress(main.fishInBeCa) >= 1f) yield break;
-            var food = NearestFood();
-            if (food == null) yield break;
-            GoTo(food.Transform.Position);
-            SwimFast();
-            do
+            if (IsTakeable(chasing) && !IsArrived())
             {
-                yield return delay;
-            } while (IsTakeable(food) && !IsArrived());
-            yield return null;
+                yielded = delay;
+                return true;
+            }
+            line = 2;
+            yielded = null;
+            return true;
         }
+        if (line != 0 && line != 2) return false;
+        chasing = null;
+        if (main == null || BotWorld.EatProgress(main.fishInBeCa) >= 1f) return false;
+        var food = NearestFood();
+        if (food == null) return false;
+        chasing = food;
+        GoTo(food.Transform.Position);
+        SwimFast();
+        line = 1;
+        yielded = delay;
+        return true;
     }
 
     private Item? NearestFood()
@@ -33,9 +47,12 @@ public class E_EatInBeCa_TaskCoroutine : TaskCoroutine
         float best = float.MaxValue;
         var own = Position;
         var foods = BotWorld.foods;
-        for (int i = 0; i < foods.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.foodGrid.Near(foods, own, SeeRange, near);
+        int count = gridded ? near.Count : foods.Count;
+        for (int k = 0; k < count; k++)
         {
-            var food = foods[i];
+            var food = foods[gridded ? near[k] : k];
             if (!IsTakeable(food)) continue;
             float d = PlanarDistance(food.Transform.Position, own);
             if (d <= SeeRange && d < best)
@@ -44,6 +61,7 @@ public class E_EatInBeCa_TaskCoroutine : TaskCoroutine
                 nearest = food;
             }
         }
+        near.Clear();
         return nearest;
     }
 }

@@ -31,11 +31,15 @@ public class E_Eat_TaskCoroutine : TaskCoroutine
         nearby.Clear();
         var own = Position;
         var foods = BotWorld.foods;
-        for (int i = 0; i < foods.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.foodGrid.Near(foods, own, SeeRange, near);
+        int count = gridded ? near.Count : foods.Count;
+        for (int k = 0; k < count; k++)
         {
-            var food = foods[i];
+            var food = foods[gridded ? near[k] : k];
             if (IsTakeable(food) && PlanarDistance(food.Transform.Position, own) <= SeeRange) nearby.Add(food);
         }
+        near.Clear();
         var picked = nearby.Count == 0 ? null : nearby[CollectionUtil.RandomInt(0, nearby.Count)];
         nearby.Clear();
         return picked;

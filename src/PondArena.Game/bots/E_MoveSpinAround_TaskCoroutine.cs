@@ -17,9 +17,11 @@ public class E_MoveSpinAround_TaskCoroutine : TaskCoroutine
     public static readonly IReadOnlyList<IReadOnlyList<Vector3>> allLeftPaths = new[] { leftForwardPath, leftBackPath };
     public static readonly IReadOnlyList<IReadOnlyList<Vector3>> allRightPaths = new[] { rightForwardPath, rightBackPath };
 
-    public List<Vector3> path = new();
+    public List<Vector3> path = new(4);
     public int loopCount = 1;
     public WaitForSeconds delay = WaitForSecondsCache.Get(0.5f);
+
+    private int index, reached, goal;
 
     public override void Run()
     {
@@ -36,26 +38,31 @@ public class E_MoveSpinAround_TaskCoroutine : TaskCoroutine
         if (isFast) SwimFast();
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    // To the first waypoint, then on to the next each time one is reached, until the loops are done.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        if (path.Count == 0) yield break;
-        int index = 0;
-        int reached = 0;
-        int goal = loopCount * path.Count;
-        GoTo(path[0]);
-        yield return delay;
-        while (true)
+        if (line == 0)
         {
-            if (!IsArrived())
-            {
-                yield return delay;
-                continue;
-            }
-            if (++reached >= goal) yield break;
+            if (path.Count == 0) return false;
+            index = 0;
+            reached = 0;
+            goal = loopCount * path.Count;
+            GoTo(path[0]);
+            line = 1;
+            yielded = delay;
+            return true;
+        }
+        if (line != 1) return false;
+        if (IsArrived())
+        {
+            if (++reached >= goal) return false;
             index = (index + 1) % path.Count;
             GoTo(path[index]);
-            yield return delay;
         }
+        yielded = delay;
+        return true;
     }
 
     private static IReadOnlyList<Vector3> Path(params (float x, float y)[] points)

@@ -19,6 +19,10 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
     public int TargetRange = FleeRange;
     public float tryMoveDuration;
 
+    private float waited;
+
+    static E_TryMoveAway_TaskCoroutine() => BotRandom.CacheSeconds(0.5f, 1.5f);
+
     public override void Run()
     {
         targetFrog = null;
@@ -27,24 +31,30 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
         if (!FindThreat()) GoToWanderPoint();
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    // Every 0.5 to 1.5 s: one more step away, or look again for a threat.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        while (true)
+        if (line == 1)
         {
-            float t = BotRandom.Seconds(0.5f, 1.5f);
-            yield return WaitForSecondsCache.Get(t);
-            tryMoveDuration -= t;
-            if (tryMoveDuration <= 0f) yield break;
+            tryMoveDuration -= waited;
+            if (tryMoveDuration <= 0f) return false;
             if (targetFrog != null)
             {
-                if (!FleeStep()) yield break;
+                if (!FleeStep()) return false;
             }
             else
             {
                 FindThreat();
-                if (IsArrived()) yield break;
+                if (IsArrived()) return false;
             }
         }
+        else if (line != 0) return false;
+        waited = BotRandom.Seconds(0.5f, 1.5f);
+        yielded = WaitForSecondsCache.Get(waited);
+        line = 1;
+        return true;
     }
 
     public override void Done() => targetFrog = null;
@@ -56,9 +66,12 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
         float best = float.MaxValue;
         var own = Position;
         var all = BotWorld.characters;
-        for (int i = 0; i < all.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.characterGrid.Near(all, own, TargetRange, near);
+        int count = gridded ? near.Count : all.Count;
+        for (int k = 0; k < count; k++)
         {
-            var other = all[i];
+            var other = all[gridded ? near[k] : k];
             if (ReferenceEquals(other, main) || !IsInPlay(other)) continue;
             float d = Vector3.Distance(other.Transform.Position, own);
             if (d < TargetRange && d < best)
@@ -67,6 +80,7 @@ public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
                 nearest = other;
             }
         }
+        near.Clear();
         targetFrog = nearest;
         if (nearest == null) return false;
         if (FleeStep()) return true;

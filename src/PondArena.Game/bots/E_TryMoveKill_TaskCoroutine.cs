@@ -15,6 +15,9 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
     public float tryKillDuration;
 
     private static readonly List<MainCharactor> inRange = new();
+    private float waited;
+
+    static E_TryMoveKill_TaskCoroutine() => BotRandom.CacheSeconds(0.5f, 1.5f);
 
     public override void Run()
     {
@@ -24,27 +27,33 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
         if (!FindVictim()) GoToWanderPoint();
     }
 
-    public override IEnumerator Update()
+    public override IEnumerator Update() => Steps();
+
+    // Every 0.5 to 1.5 s: follow the victim, or look again for one.
+    protected override bool Step(ref int line, ref object? yielded)
     {
-        while (true)
+        if (line == 1)
         {
-            float t = BotRandom.Seconds(0.5f, 1.5f);
-            yield return WaitForSecondsCache.Get(t);
-            tryKillDuration -= t;
-            if (tryKillDuration <= 0f) yield break;
+            tryKillDuration -= waited;
+            if (tryKillDuration <= 0f) return false;
             if (targetFrog != null)
             {
                 // A victim that died or left the arena ends the chase.
-                if (!IsInPlay(targetFrog)) yield break;
+                if (!IsInPlay(targetFrog)) return false;
                 var at = targetFrog.Transform.Position;
                 if (BotWorld.IsValidePos(at)) GoTo(at);
             }
             else
             {
                 FindVictim();
-                if (IsArrived()) yield break;
+                if (IsArrived()) return false;
             }
         }
+        else if (line != 0) return false;
+        waited = BotRandom.Seconds(0.5f, 1.5f);
+        yielded = WaitForSecondsCache.Get(waited);
+        line = 1;
+        return true;
     }
 
     public override void Done() => targetFrog = null;
@@ -56,12 +65,16 @@ public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
         inRange.Clear();
         var own = Position;
         var all = BotWorld.characters;
-        for (int i = 0; i < all.Count; i++)
+        var near = BotWorld.near;
+        bool gridded = BotWorld.characterGrid.Near(all, own, TargetRange, near);
+        int count = gridded ? near.Count : all.Count;
+        for (int k = 0; k < count; k++)
         {
-            var other = all[i];
+            var other = all[gridded ? near[k] : k];
             if (ReferenceEquals(other, main) || !IsInPlay(other)) continue;
             if (Vector3.Distance(other.Transform.Position, own) < TargetRange) inRange.Add(other);
         }
+        near.Clear();
         if (inRange.Count > 0) targetFrog = inRange[CollectionUtil.RandomInt(0, inRange.Count)];
         inRange.Clear();
         if (targetFrog == null) return false;

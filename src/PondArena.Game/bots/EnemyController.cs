@@ -71,6 +71,9 @@ public class EnemyController : BaseCharacterModule
     {
         base.Init();
         var main = root;
+        // The last life's tasks, taken up again where the table asks for the same behaviour.
+        previous.Clear();
+        previous.AddRange(tasks);
         tasks.Clear();
         curTriggerTask = null;
         StopListening();
@@ -83,14 +86,39 @@ public class EnemyController : BaseCharacterModule
         {
             var tank = FishBeCaStates;
             for (int i = 0; i < tank.Count; i++) tasks.Add(new FrogTask(main, new TaskData(tank[i], 1)));
+            previous.Clear();
             return;
         }
         int level = main.playerInfo?.botLevel ?? 0;
         var info = EnemyTaskManager.Instance.GetTaskInfo(level);
         if (info != null)
-            for (int i = 0; i < info.tasks.Count; i++) tasks.Add(new FrogTask(main, info.tasks[i].Clone()));
+            for (int i = 0; i < info.tasks.Count; i++) tasks.Add(TaskFor(main, info.tasks[i], i));
+        previous.Clear();
         if (tasks.Count == 0) Log.Error($"{this}: bot level {level} has no tasks; the bot will idle");
+        for (int i = 0; i < tasks.Count; i++)
+            if (tasks[i].GetType() == typeof(FrogTask)) tasks[i].Prepare();
         if (BotWorld.PlayerRank() > CalmRankLimit) Listen(BotWorld.playerData?.point);
+    }
+
+    private readonly List<FrogTask> previous = new();
+
+    /// <summary>
+    /// The task for entry <paramref name="index"/> of the table: the last life's task at that place when it is
+    /// a plain task of the same behaviour for this character (weight back to the table's, behaviour kept, so a
+    /// respawning bot allocates nothing), else a new one.
+    /// </summary>
+    private FrogTask TaskFor(MainCharactor main, TaskData entry, int index)
+    {
+        if (index < previous.Count)
+        {
+            var old = previous[index];
+            if (old.GetType() == typeof(FrogTask) && ReferenceEquals(old.main, main) && old.data.state == entry.state && old.data.GetType() == typeof(TaskData))
+            {
+                old.data.rate = entry.rate;
+                return old;
+            }
+        }
+        return new FrogTask(main, entry.Clone());
     }
 
     /// <summary>Starts the pipeline afresh, except for a tutorial character.</summary>

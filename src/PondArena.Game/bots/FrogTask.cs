@@ -40,6 +40,19 @@ public class FrogTask : IRandomRate
 
     private bool missingLogged;
 
+    /// <summary>
+    /// Makes the behaviour now rather than at its first run, so a bot's first minutes of play allocate nothing
+    /// for it; a state without one is left to be reported when it is run.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (_coroutine != null || missingLogged) return;
+        var made = TaskCoroutine.Create(data.state);
+        if (made == null) return;
+        _coroutine = made;
+        made.SetData(main, this);
+    }
+
     public virtual void Run() => Coroutine?.Run();
 
     public virtual IEnumerator? Update() => Coroutine?.Update();

@@ -20,6 +20,7 @@ public class TaskCoroutine
     public bool isFast;
 
     private EnemyDestinationTransferData? destinationData;
+    private StepRunner? runner;
     private Vector3 lastDestination;
     private float prevDistance = -1f;
 
@@ -47,6 +48,9 @@ public class TaskCoroutine
         this.main = main;
         this.task = task;
         charactorNav = main.GetModule<IBotNavigation>();
+        // Made up front: a bot's first minutes of play should not allocate what every task needs.
+        runner ??= new StepRunner(this);
+        destinationData ??= new EnemyDestinationTransferData(Vector3.Zero);
     }
 
     public virtual void Run() { }
@@ -89,11 +93,77 @@ public class TaskCoroutine
         return reached;
     }
 
-    /// <summary>Waits 0.5 s, then every 0.5 s ends as soon as the destination is reached.</summary>
-    protected IEnumerator WaitUntilArrived(WaitForSeconds delay)
+    /// <summary>Waits <paramref name="delay"/>, then every <paramref name="delay"/> ends as soon as the destination is reached.</summary>
+    protected IEnumerator WaitUntilArrived(WaitForSeconds delay) => Runner().Begin(StepRunner.Arrival, delay);
+
+    /// <summary>
+    /// This behaviour's <see cref="Step"/> as a sequence. The object is the behaviour's own and is reused by
+    /// each call, so bots that start tasks all match long allocate nothing; a call starts it afresh.
+    /// </summary>
+    protected IEnumerator Steps() => Runner().Begin(StepRunner.Custom, null);
+
+    /// <summary>
+    /// One step of the behaviour's sequence for <see cref="Steps"/>: <paramref name="line"/> is 0 at the
+    /// start and keeps where to go on; sets <paramref name="yielded"/> and returns true to wait, false to end.
+    /// </summary>
+    protected virtual bool Step(ref int line, ref object? yielded) => false;
+
+    /// <summary>
+    /// The arrival wait as steps from <paramref name="line"/> 1 on (0 enters it): waits <paramref name="delay"/>,
+    /// then every <paramref name="delay"/> ends once the destination is reached.
+    /// </summary>
+    protected bool StepUntilArrived(ref int line, ref object? yielded, WaitForSeconds delay)
     {
-        yield return delay;
-        while (!IsArrived()) yield return delay;
+        if (line > 0 && IsArrived())
+        {
+            line = -1;
+            return false;
+        }
+        if (line < 0) return false;
+        line = 1;
+        yielded = delay;
+        return true;
+    }
+
+    private StepRunner Runner() => runner ??= new StepRunner(this);
+
+    /// <summary>A hand-written iterator over a behaviour's steps, made once per behaviour.</summary>
+    private sealed class StepRunner : IEnumerator
+    {
+        public const int Arrival = 1, Custom = 2;
+
+        private readonly TaskCoroutine owner;
+        private int mode, line;
+        private WaitForSeconds? delay;
+        private object? current;
+
+        public StepRunner(TaskCoroutine owner) => this.owner = owner;
+
+        public object? Current => current;
+
+        public StepRunner Begin(int mode, WaitForSeconds? delay)
+        {
+            this.mode = mode;
+            this.delay = delay;
+            line = 0;
+            current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (line < 0) return false;
+            current = null;
+            bool more = mode == Arrival ? owner.StepUntilArrived(ref line, ref current, delay!) : owner.Step(ref line, ref current);
+            if (!more)
+            {
+                line = -1;
+                current = null;
+            }
+            return more;
+        }
+
+        public void Reset() => Begin(mode, delay);
     }
 
     protected static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));

@@ -107,7 +107,7 @@ public abstract class BaseCharacter : ILiveContentPoolable
     public CharacterData? dataSave;
     /// <summary>The runtime data, one object shared by the root and all its modules.</summary>
     public CharacterData? data;
-    /// <summary>Built anew by every <see cref="BaseInit"/>; null until the first one.</summary>
+    /// <summary>Cleared and filled anew by every <see cref="BaseInit"/>; null until the first one.</summary>
     public StateMachine<State>? mainMachine;
     /// <summary>Entered at the end of <see cref="BaseInit"/>; must be registered (configured or built-in).</summary>
     public State initState;
@@ -122,16 +122,21 @@ public abstract class BaseCharacter : ILiveContentPoolable
     /// <summary>False until the first <see cref="BaseInit"/> has finished; never reset.</summary>
     public bool IsInit;
 
+    private const int TransferDataCapacity = 17;
+
     protected BaseCharacter()
     {
-        transferDataDic = new Dictionary<State, StateTransferData?>();
+        // Room for the dozen or so states a character meets in a match, so the first of each mid-play grows nothing.
+        transferDataDic = new Dictionary<State, StateTransferData?>(TransferDataCapacity);
     }
 
     /// <summary>Rebuilds the state machine from the configured and built-in states and enters <see cref="initState"/>.</summary>
     public virtual void BaseInit()
     {
         LoadConfigData();
-        var machine = new StateMachine<State>();
+        // Reused rather than rebuilt: a cleared machine is a fresh one, and respawns allocate nothing.
+        var machine = mainMachine ?? new StateMachine<State>();
+        machine.Clear();
         mainMachine = machine;
         for (int i = 0; i < stateInfos.Count; i++)
         {
@@ -245,9 +250,5 @@ public abstract class BaseCharacter : ILiveContentPoolable
 
     // Without replacing, so the first registration of a label wins.
     private static void Register(StateMachine<State> machine, StateInfo<State> info) =>
-        machine.Add(info.state,
-            info.onStart == null ? null : info.onStart.Invoke,
-            info.onUpdate == null ? null : info.onUpdate.Invoke,
-            info.onStop == null ? null : info.onStop.Invoke,
-            replace: false);
+        machine.Add(info.state, info.StartAction, info.UpdateAction, info.StopAction, replace: false);
 }

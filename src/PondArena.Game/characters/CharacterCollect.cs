@@ -20,6 +20,9 @@ public class CharacterCollect : BaseCharacterModule
         stateInfos.Add(new StateInfo<State>(State.Collect_Done));
     }
 
+    private CollectTransferData? doneData;
+    private bool announcing;
+
     /// <summary>Start of <see cref="BaseCharacter.State.Collect"/>.</summary>
     public void Collect_Start()
     {
@@ -58,7 +61,16 @@ public class CharacterCollect : BaseCharacterModule
             CollectFeedback.ShowPoint(rootTf ?? Transform, "+" + amount, ItemID.Gold);
         }
 
-        ChangeState(State.Collect_Done, State.None, null, new CollectTransferData(item));
+        // One record reused for every bite; a bite inside another's broadcast gets its own.
+        if (announcing) ChangeState(State.Collect_Done, State.None, null, new CollectTransferData(item));
+        else
+        {
+            var done = doneData ??= new CollectTransferData(null);
+            done.targetItem = item;
+            announcing = true;
+            try { ChangeState(State.Collect_Done, State.None, null, done); }
+            finally { announcing = false; }
+        }
         item.Kill();
     }
 }

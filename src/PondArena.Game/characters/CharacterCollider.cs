@@ -34,7 +34,7 @@ public class CharacterCollider : BaseCharacterModule
         if (GetState() != State.Collider || other == null || other.IsDestroyed) return;
         if (!Contains(collectTags, other.Tag)) return;
         var item = FindItem(other);
-        if (item != null && item.isAvailable && item.IsLive && !IsOwn(other)) ChangeState(State.Collect, State.None, null, new CollectTransferData(item));
+        if (item != null && item.isAvailable && item.IsLive && !IsOwn(other)) Collect(item);
     }
 
     /// <summary>Turns one contact into a kill report or a collection; anything else, or any contact outside <see cref="BaseCharacter.State.Collider"/>, is ignored.</summary>
@@ -51,7 +51,26 @@ public class CharacterCollider : BaseCharacterModule
         if (!Contains(collectTags, tag)) return;
         var item = FindItem(other);
         if (item == null) return;
-        ChangeState(State.Collect, State.None, null, new CollectTransferData(item));
+        Collect(item);
+    }
+
+    // One record reused for every bite, as frogs eat all match long; a bite reported from inside another's
+    // broadcast gets its own, so the outer one keeps its item.
+    private CollectTransferData? collectData;
+    private bool collecting;
+
+    private void Collect(Item item)
+    {
+        if (collecting)
+        {
+            ChangeState(State.Collect, State.None, null, new CollectTransferData(item));
+            return;
+        }
+        var transfer = collectData ??= new CollectTransferData(null);
+        transfer.targetItem = item;
+        collecting = true;
+        try { ChangeState(State.Collect, State.None, null, transfer); }
+        finally { collecting = false; }
     }
 
     // Its own body, blade or anything else of its own character is no contact.

@@ -37,6 +37,8 @@ public class CharacterData
     public int gold;
     /// <summary>Foods eaten in this life.</summary>
     public List<ItemID> eatFoods = new();
+    /// <summary>Room for a match's worth of bites, so eating does not grow the list as it goes.</summary>
+    public const int EatFoodsCapacity = 128;
     /// <summary>Body size, derived from <see cref="point"/> by <see cref="OnPointChanged"/>.</summary>
     public ObservableValue<float> scale = new(1f);
 
@@ -110,7 +112,7 @@ public class CharacterData
         c.rank = rank.CreateCopy();
         c.bonusMedal = bonusMedal.CreateCopy();
         c.gold = 0;
-        c.eatFoods = new List<ItemID>();
+        c.eatFoods = new List<ItemID>(EatFoodsCapacity);
         c.killedFishIDs = new List<ItemID>();
         c.stamina.Value = c.maxStamina.Value;
         return c;
@@ -134,7 +136,9 @@ public class CharacterData
         skillData = o.skillData;
         startProtect.Value = o.startProtect.Value;
         pointData = o.pointData;
-        eatFoods = new List<ItemID>(o.eatFoods);
+        var foods = new List<ItemID>(Math.Max(EatFoodsCapacity, o.eatFoods.Count));
+        foods.AddRange(o.eatFoods);
+        eatFoods = foods;
         staminaFastMovePerSecond.Value = o.staminaFastMovePerSecond.Value;
         rank.Value = o.rank.Value;
         mulScaleTimerValue = o.mulScaleTimerValue;

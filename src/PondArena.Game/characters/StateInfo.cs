@@ -20,5 +20,24 @@ public sealed class StateInfo<TLabel>
         this.onStop = onStop;
     }
 
+    // The machine is rebuilt at every set-up; the bound Invoke delegates are kept while the lists stay the same.
+    private Event? boundStart, boundUpdate, boundStop;
+    private Action? startAction, updateAction, stopAction;
+
+    internal Action? StartAction => Bind(onStart, ref boundStart, ref startAction);
+    internal Action? UpdateAction => Bind(onUpdate, ref boundUpdate, ref updateAction);
+    internal Action? StopAction => Bind(onStop, ref boundStop, ref stopAction);
+
+    private static Action? Bind(Event? list, ref Event? bound, ref Action? action)
+    {
+        if (list == null) return null;
+        if (!ReferenceEquals(list, bound) || action == null)
+        {
+            bound = list;
+            action = list.Invoke;
+        }
+        return action;
+    }
+
     public override string ToString() => $"StateInfo({state})";
 }

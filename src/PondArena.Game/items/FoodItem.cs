@@ -1,4 +1,3 @@
-using System.Collections;
 using PondArena.Engine;
 
 namespace PondArena.Game;
@@ -13,7 +12,9 @@ public class FoodItem : Item, IRandomRate
     /// <summary>Seconds after each spawn during which the food cannot be eaten; 0 or less: at once.</summary>
     public float delayAvailable = 0.5f;
 
-    private Coroutine? availableTimer;
+    // Game time at which a fresh copy becomes edible; NaN when no wait is running. Checked each frame rather
+    // than by a sequence, so the thousands of foods eaten in a match start nothing that allocates.
+    private double availableAt = double.NaN;
 
     public int Rate() => spawnRate;
 
@@ -24,7 +25,7 @@ public class FoodItem : Item, IRandomRate
         if (delayAvailable > 0f)
         {
             isAvailable = false;
-            availableTimer = StartCoroutine(IE_DelayAvailable());
+            availableAt = Time.GameTime + delayAvailable;
         }
         else
         {
@@ -39,17 +40,20 @@ public class FoodItem : Item, IRandomRate
         isAvailable = false;
     }
 
-    private IEnumerator IE_DelayAvailable()
+    protected override void Update()
     {
-        yield return WaitForSecondsCache.Get(delayAvailable);
-        availableTimer = null;
+        base.Update();
+        if (double.IsNaN(availableAt) || Time.GameTime < availableAt) return;
+        availableAt = double.NaN;
         isAvailable = true;
     }
 
-    private void StopTimer()
+    // Switched off, the wait is dropped, as the timer of any switched-off component is.
+    protected override void OnDisable()
     {
-        if (availableTimer == null) return;
-        StopCoroutine(availableTimer);
-        availableTimer = null;
+        base.OnDisable();
+        StopTimer();
     }
+
+    private void StopTimer() => availableAt = double.NaN;
 }

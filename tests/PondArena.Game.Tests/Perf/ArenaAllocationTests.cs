@@ -1,0 +1,40 @@
+using PondArena.Engine;
+using PondArena.Engine.Content;
+using Xunit;
+
+namespace PondArena.Game.Tests.Perf;
+
+/// <summary>
+/// The arena's steady frames allocate next to nothing once warmed up: a hundred bots swim, look around, switch
+/// tasks, dash, eat and have their food replaced from the pool. Blades are blunted so nobody dies: a death and a
+/// respawn still allocate (the event and identity they go through do), which the benchmark measures. Before the
+/// bots' tasks reused their iterators and waits such a frame cost hundreds of bytes; what is left is a few odd
+/// bytes from special foods' timers and the fixture's upkeep.
+/// </summary>
+public sealed class ArenaAllocationTests
+{
+    private const int Frames = 300;
+    private const long BytesPerFrameAllowed = 64;
+
+    [Fact]
+    public void A_crowded_pond_runs_its_frames_almost_without_allocating()
+    {
+        using var pond = new PerfArena(100);
+        var arena = pond.Arena;
+        for (int i = 0; i < BotWorld.characters.Count; i++) BotWorld.characters[i].GetModule<CharacterCollider>()!.killTags.Clear();
+        arena.StartPlay();
+        arena.StepSeconds(20f); // every bot has met every task and state once
+        int eaten = arena.FoodsReplaced, live = ContentRegistry.LiveObjects.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        arena.Step(Frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The window really ran the busy path: foods were eaten and replaced, and nobody died or came back.
+        Assert.True(arena.FoodsReplaced - eaten >= 50, $"only {arena.FoodsReplaced - eaten} foods eaten in the window");
+        Assert.Equal((0, 0), (arena.BotsRespawned, arena.BotsWaiting));
+        Assert.Equal(live, ContentRegistry.LiveObjects.Count);
+        Assert.True(bytes <= BytesPerFrameAllowed * Frames, $"{bytes} B in {Frames} frames ({bytes / Frames} B a frame)");
+        Assert.Empty(pond.Errors);
+    }
+}
