@@ -24,7 +24,7 @@ public sealed class ArenaAllocationTests
         for (int i = 0; i < BotWorld.characters.Count; i++) BotWorld.characters[i].GetModule<CharacterCollider>()!.killTags.Clear();
         arena.StartPlay();
         arena.StepSeconds(20f); // every bot has met every task and state once
-        int eaten = arena.FoodsReplaced, live = ContentRegistry.LiveObjects.Count;
+        int eaten = arena.FoodsReplaced, others = LiveOthers();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         arena.Step(Frames);
@@ -33,8 +33,17 @@ public sealed class ArenaAllocationTests
         // The window really ran the busy path: foods were eaten and replaced, and nobody died or came back.
         Assert.True(arena.FoodsReplaced - eaten >= 50, $"only {arena.FoodsReplaced - eaten} foods eaten in the window");
         Assert.Equal((0, 0), (arena.BotsRespawned, arena.BotsWaiting));
-        Assert.Equal(live, ContentRegistry.LiveObjects.Count);
+        Assert.Equal(others, LiveOthers());
         Assert.True(bytes <= BytesPerFrameAllowed * Frames, $"{bytes} B in {Frames} frames ({bytes / Frames} B a frame)");
         Assert.Empty(pond.Errors);
+    }
+
+    // Everything alive but the foods, which come and go with eating and their replacement.
+    private static int LiveOthers()
+    {
+        int n = 0;
+        foreach (var o in ContentRegistry.LiveObjects)
+            if (!o.Name.StartsWith("Food", StringComparison.Ordinal)) n++;
+        return n;
     }
 }
