@@ -31,6 +31,8 @@ public class PopupRevive : Popup
     private int shownCount = -1;
     /// <summary>Set once the popup has ended in a revive or a loss; later answers are ignored.</summary>
     private bool ended;
+    /// <summary>An interstitial has been asked for; the loss follows when it answers.</summary>
+    private bool interRequested;
     private string[] countTexts = [];
     private readonly Action onReviveClicked, onNoThankClicked, onRevive, onLose, onVideoFailed;
 
@@ -51,6 +53,7 @@ public class PopupRevive : Popup
         base.OnShow();
         isReviveClicked = false;
         ended = false;
+        interRequested = false;
         elapsed = 0f;
         counting = true;
         if (countTexts.Length != coolDownTime + 1)
@@ -103,7 +106,7 @@ public class PopupRevive : Popup
             ShowCountdown();
         }
         // Escape declines, once the decline button is there, and only while nothing lies on top.
-        if (!ended && !isClosing && Input.BackKeyDown && btnNoThank != null && btnNoThank.GameObject.ActiveSelf
+        if (!ended && !interRequested && !isClosing && Input.BackKeyDown && btnNoThank != null && btnNoThank.GameObject.ActiveSelf
             && PopupManager.Instance?.showingPopup == popupID)
             OnNoThankClicked();
     }
@@ -125,7 +128,7 @@ public class PopupRevive : Popup
     {
         MetaHooks.Click();
         // One video per showing: a second press while it runs asks for nothing more.
-        if (isReviveClicked || ended) return;
+        if (isReviveClicked || ended || interRequested) return;
         if (coolDownRoutine != null) StopCoroutine(coolDownRoutine);
         coolDownRoutine = null;
         isReviveClicked = true;
@@ -160,7 +163,7 @@ public class PopupRevive : Popup
     private void OnNoThankClicked()
     {
         MetaHooks.Click();
-        if (ended || isReviveClicked) return;
+        if (ended || isReviveClicked || interRequested) return;
         if (coolDownRoutine != null) StopCoroutine(coolDownRoutine);
         coolDownRoutine = null;
         ShowInterstitial();
@@ -168,7 +171,9 @@ public class PopupRevive : Popup
 
     private void ShowInterstitial()
     {
-        if (ended) return;
+        if (ended || interRequested) return;
+        interRequested = true;
+        if (btnRevive != null) btnRevive.Interactable = false;
         var ads = AdsManager.Instance;
         if (ads == null) { OnLose(); return; }
         ads.TryToShowInterstitial(onLose, onLose, AdLocation.PopupRevive, 0);
