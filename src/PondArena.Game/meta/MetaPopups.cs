@@ -115,8 +115,6 @@ public static class MetaPopups
         MetaWidgets.Text("Offer", t, "NEW FOR YOU", px + 640, py + 24, 340, 44, 32, Gold, outline: true);
         var slot = MetaWidgets.Node("Offer slot", t, px + 660, py + 70, MetaTemplates.CellWidth, MetaTemplates.CellHeight);
         p.offerSlot = slot;
-        // The cells anchor at the slot's bottom edge; its height places them at its top.
-        slot.Pivot = new Vector2(0.5f, 1f);
 
         // The buttons.
         float by = py + ph - 120;

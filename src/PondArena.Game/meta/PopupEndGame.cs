@@ -20,6 +20,7 @@ public class PopupEndGame : Popup
     /// <summary>Below this play count the next match starts at once; from it on, through the matching screen.</summary>
     public const int DirectPlayCount = 3;
     public const float NoticePulseScale = 1.5f, NoticePulseHalf = 0.5f;
+    public static readonly Color WinTitleColor = new(1f, 0.86f, 0.3f, 1f), LoseTitleColor = new(1f, 0.42f, 0.4f, 1f);
 
     /// <summary>The player's match record, shared with the match controller.</summary>
     public CharacterData? playerData;
@@ -88,7 +89,12 @@ public class PopupEndGame : Popup
         isWin = win;
         resultPending = true;
         rewardsPending = true;
-        if (txtTitle != null) txtTitle.Text = win ? WinTitle : LoseTitle;
+        if (txtTitle != null)
+        {
+            txtTitle.Text = win ? WinTitle : LoseTitle;
+            txtTitle.Color = win ? WinTitleColor : LoseTitleColor;
+            txtTitle.OutlineColor = win ? new Color(0.42f, 0.18f, 0.02f, 1f) : new Color(0.35f, 0.03f, 0.06f, 1f);
+        }
         if (btnPlay != null) btnPlay.Interactable = false;
     }
 
@@ -400,8 +406,9 @@ public class PopupEndGame : Popup
         }
         if (frogPreview != null)
         {
-            var feet = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.5f, r.Y + r.Height * 0.56f, depth));
-            frogPreview.Fit(new Vector3(feet.X, feet.Y, 0f), r.Height * 0.42f / ppu);
+            // Left of centre: the weapon in its hand reaches to the right.
+            var body = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.33f, r.Y + r.Height * 0.57f, depth));
+            frogPreview.Fit(new Vector3(body.X, body.Y, 0f), r.Height * 0.27f / ppu);
         }
     }
 
