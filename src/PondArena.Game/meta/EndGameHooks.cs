@@ -10,7 +10,6 @@ namespace PondArena.Game;
 public static class EndGameHooks
 {
     private static readonly Func<bool> no = static () => false;
-    private static readonly Func<int> rankZero = static () => 0;
     private static readonly Func<int, bool> mapNotComplete = static _ => false;
     private static readonly Func<int> largestMatch = static () => MatchRosterContext.LargestMatchBots();
     private static readonly Action<Popup, int> noFill = static (_, _) => { };
@@ -33,8 +32,11 @@ public static class EndGameHooks
     /// <summary>The last entry of the match controller's GameManager.MaxEnemy. Default: the roster's largest match.</summary>
     public static Func<int> LastMaxEnemy { get; set; } = largestMatch;
 
-    /// <summary>The rank of the weapon the player held when the match ended. Point at the match controller. Default: 0.</summary>
-    public static Func<int> PlayerWeaponRank { get; set; } = rankZero;
+    /// <summary>
+    /// The rank of the weapon the player held when the match ended. Point at the match controller. Default (null):
+    /// the rank the match's kills give a weapon.
+    /// </summary>
+    public static Func<int>? PlayerWeaponRank { get; set; }
 
     /// <summary>Fills the prize wheel with the match's gold (PopupSpin.SetData). Default: nothing.</summary>
     public static Action<Popup, int> FillSpin { get; set; } = noFill;
@@ -94,7 +96,7 @@ public static class EndGameHooks
         CheckNeedFeed = no;
         IsMapComplete = mapNotComplete;
         LastMaxEnemy = largestMatch;
-        PlayerWeaponRank = rankZero;
+        PlayerWeaponRank = null;
         FillSpin = noFill;
         FillMiniGame = noScene;
         FillSelectFrog = noFill;

@@ -130,7 +130,7 @@ public class PopupEndGame : Popup
         {
             frogPreview.GameObject.SetActive(true);
             frogPreview.Init(user.usingFrog, user.usingWeapon, user.usingHat, AnimID.Idle, false,
-                EndGameHooks.Ask(EndGameHooks.PlayerWeaponRank, "the weapon's rank"), heads);
+                WeaponRank(data), heads);
         }
 
         if (txtPlay != null) txtPlay.Text = isWin ? WinPlay : LosePlay;
@@ -162,6 +162,12 @@ public class PopupEndGame : Popup
         GameEvent.OnItemChanged.AddListener(onItemChanged);
         if (btnPlay != null && btnPlay.IsInteractable()) UISystem.SetSelected(btnPlay);
         else if (btnHome != null) UISystem.SetSelected(btnHome);
+    }
+
+    private static int WeaponRank(CharacterData data)
+    {
+        var hook = EndGameHooks.PlayerWeaponRank;
+        return hook != null ? EndGameHooks.Ask(hook, "the weapon's rank") : WeaponBlade.RankForKills(data.killedFishCount.Value);
     }
 
     private void BookResult(CharacterData data, User user)

@@ -1,4 +1,5 @@
 using PondArena.Engine;
+using PondArena.Engine.UI;
 
 namespace PondArena.Game.Tests.EndGame;
 
@@ -76,6 +77,29 @@ public sealed class EndGameRoutingTests
         s.Host.Seconds(1f);
         Assert.Equal(win ? 1 : 0, s.Network.Count("show inter BtnHomePopupEndGame"));
         Assert.Equal(SceneName.MenuScene, BaseScene.currentSceneName);
+    }
+
+    [Fact]
+    public void The_keyboard_starts_on_the_play_button_once_it_is_live_and_moves_on_to_home()
+    {
+        using var s = new EndGameScope();
+        var p = s.OpenEndGame(false);
+        Assert.NotSame(p.btnPlay, UISystem.Selected); // not live yet
+        s.Host.Seconds(0.5f);
+        Assert.Same(p.btnPlay, UISystem.Selected);
+        Tap(s, Key.Right);
+        Assert.Same(p.btnHome, UISystem.Selected);
+        Tap(s, Key.Enter);
+        s.Host.Seconds(1f);
+        Assert.Equal(SceneName.MenuScene, BaseScene.currentSceneName);
+    }
+
+    private static void Tap(EndGameScope s, Key key)
+    {
+        s.Host.Platform.State.Keys[(int)key] = true;
+        s.Host.Frames(1);
+        s.Host.Platform.State.Keys[(int)key] = false;
+        s.Host.Frames(1);
     }
 
     [Fact]

@@ -63,17 +63,25 @@ public sealed class UnlockOfferTests
     }
 
     [Fact]
-    public void Changing_the_equipped_frog_rebuilds_the_preview_without_trophies()
+    public void The_preview_shows_the_weapon_at_the_rank_of_the_match_with_its_heads_until_the_frog_is_changed()
     {
         using var s = new EndGameScope();
-        s.Record.killedFishIDs.Add(ItemID.Fish_2);
+        s.Record.killedFishCount.Value = 6;
+        for (int i = 0; i < 6; i++) s.Record.killedFishIDs.Add(ItemType.fishs[i + 1]);
         var p = s.ShowEndGame(false);
         var preview = p.frogPreview!;
         Assert.Equal(s.User.usingFrog, preview.frogID);
         Assert.NotNull(preview.skin);
-        var owned = FrogDataManager.Instance.frogDatas.Find(f => f.frogID != s.User.usingFrog)!.frogID;
-        s.User[owned, AdLocation.None] = 1; // owning equips it
-        Assert.Equal(owned, preview.frogID);
+        var blade = preview.weapon!.GetComponent<WeaponBlade>()!;
+        Assert.Equal(1, blade.rank);
+        Assert.Equal(3, blade.headItems.Count); // six kills at rank 1: the last three
+
+        var other = FrogDataManager.Instance.frogDatas.Find(f => f.frogID != s.User.usingFrog)!.frogID;
+        s.User[other, AdLocation.None] = 1; // owning equips it
+        Assert.Equal(other, preview.frogID);
         Assert.NotNull(preview.skin);
+        blade = preview.weapon!.GetComponent<WeaponBlade>()!;
+        Assert.Equal(0, blade.rank);
+        Assert.Empty(blade.headItems);
     }
 }
