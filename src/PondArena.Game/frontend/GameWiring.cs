@@ -43,6 +43,17 @@ public static class GameWiring
         MatchHooks.BossComming = BossComming;
         MatchHooks.GameCamera = SceneGameCamera;
         FrontendHooks.MatchJoystickGroups = JoystickGroups;
+        MatchHooks.FillEndGame = FillEndGame;
+        EndGameHooks.IsMapComplete = MapManager.IsCompleted;
+    }
+
+    // The end-of-match screen reads the player's record of this match, the one the controller keeps.
+    private static void FillEndGame(object popup, bool win)
+    {
+        if (popup is not PopupEndGame end) return;
+        var record = GameManager.Current?.playerData;
+        if (record != null) end.playerData = record;
+        end.SetData(win);
     }
 
     private static int LargestMatchBots() => GameManager.MaxEnemy[GameManager.MaxEnemy.Length - 1];

@@ -26,6 +26,7 @@ public static class GameSceneBuilder
         CharacterTemplates.RegisterAll();
         CharacterTemplates.Live.Clear();
         MapTemplates.RegisterAll();
+        MetaPopups.RegisterAll();
 
         var shell = SceneShell.Build(scene, SceneName.GameScene, o => o.AddComponent<GameScene>());
         var camera = shell.GameCamera;
