@@ -144,7 +144,8 @@ public abstract class CatalogueCellView : ILiveContentPoolable
 
         string caption = ads ? "Unlock" : RequireGold.ToString(CultureInfo.InvariantCulture);
         if (textUnlock != null) textUnlock.Text = caption;
-        if (textUnlockBig != null) textUnlockBig.Text = caption;
+        // The big button of the end-of-match offer says what it does, with the price when it costs gold.
+        if (textUnlockBig != null) textUnlockBig.Text = ads ? "UNLOCK" : "UNLOCK " + caption;
         var face = ads ? btnUnlockAdsSprite : btnUnlockGoldSprite;
         SetFace(btnUnlock, face);
         SetFace(btnUnlockBig, face);

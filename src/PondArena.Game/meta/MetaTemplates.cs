@@ -149,8 +149,7 @@ public static class MetaTemplates
 
         cell.btnUnlockBig = MetaWidgets.FaceButton("UnlockBig", rt, MetaArt.GoldFace, px, h + BigUnlockHeight / 2f, w - 20, 84);
         var bb = cell.btnUnlockBig.Transform;
-        MetaWidgets.Text("Caption", bb, "UNLOCK", 24, 8, 130, 68, 34, Color.White, outline: true);
-        cell.textUnlockBig = MetaWidgets.Text("Text", bb, "", 150, 8, 116, 68, 34, Color.White, TextAnchor.MiddleLeft, outline: true);
+        cell.textUnlockBig = MetaWidgets.Text("Text", bb, "", 12, 8, w - 44, 68, 34, Color.White, outline: true);
         cell.btnUnlockBig.GameObject.SetActive(false);
         return root.GameObject;
     }
