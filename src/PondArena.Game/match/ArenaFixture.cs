@@ -42,6 +42,7 @@ public sealed class ArenaFixture
     /// <summary>The bots swimming now; dead ones leave it and new ones join when they come back.</summary>
     public readonly List<MainCharactor> Bots = new();
     public readonly List<Item> Foods = new();
+    private readonly HashSet<Item> knownFoods = new();
     public MainCharactor? Player { get; private set; }
     /// <summary>The boss swimming now; null before <see cref="SpawnBoss"/> and once it is killed.</summary>
     public MainCharactor? Boss { get; private set; }
@@ -347,13 +348,16 @@ public sealed class ArenaFixture
     // Meat and gold the dead leave are food for the bots too, though the arena does not replace them.
     private void GatherDrops()
     {
+        // A set of the foods the bots know, so finding the new ones stays linear in a crowded pond.
+        knownFoods.Clear();
+        for (int i = 0; i < BotWorld.foods.Count; i++) knownFoods.Add(BotWorld.foods[i]);
         var live = ContentRegistry.LiveObjects;
         for (int i = 0; i < live.Count; i++)
         {
             var go = live[i];
             if (go.Transform.Parent != null) continue;
             var item = go.GetComponent<FoodItem>();
-            if (item == null || BotWorld.foods.Contains(item)) continue;
+            if (item == null || !knownFoods.Add(item)) continue;
             BotWorld.foods.Add(item);
         }
         for (int i = Drops.Count - 1; i >= 0; i--)
