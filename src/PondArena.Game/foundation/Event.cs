@@ -16,12 +16,16 @@ public sealed class Event : IEvent
 
     public void Invoke()
     {
-        var list = handlers.Snapshot;
-        for (int i = 0; i < list.Length; i++)
+        var list = handlers.BeginRaise(out int n);
+        try
         {
-            try { list[i](); }
-            catch (Exception e) { HandlerList<Action>.Report(e, list[i], this); }
+            for (int i = 0; i < n; i++)
+            {
+                try { list[i]!(); }
+                catch (Exception e) { HandlerList<Action>.Report(e, list[i]!, this); }
+            }
         }
+        finally { handlers.EndRaise(); }
     }
 
     public override string ToString() => GameEvent.NameOf(this) ?? nameof(Event);

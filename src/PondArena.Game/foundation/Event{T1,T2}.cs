@@ -16,12 +16,16 @@ public sealed class Event<T1, T2> : IEvent
 
     public void Invoke(T1 arg1, T2 arg2)
     {
-        var list = handlers.Snapshot;
-        for (int i = 0; i < list.Length; i++)
+        var list = handlers.BeginRaise(out int n);
+        try
         {
-            try { list[i](arg1, arg2); }
-            catch (Exception e) { HandlerList<Action<T1, T2>>.Report(e, list[i], this); }
+            for (int i = 0; i < n; i++)
+            {
+                try { list[i]!(arg1, arg2); }
+                catch (Exception e) { HandlerList<Action<T1, T2>>.Report(e, list[i]!, this); }
+            }
         }
+        finally { handlers.EndRaise(); }
     }
 
     public override string ToString() => GameEvent.NameOf(this) ?? nameof(Event);

@@ -3,17 +3,31 @@ using PondArena.Engine;
 namespace PondArena.Game;
 
 /// <summary>
-/// The ordered handlers of one event. Adding and removing replace the array, so an Invoke already running
-/// keeps walking the handlers it started with and raising allocates nothing.
+/// The ordered handlers of one event. Outside a raise, adding and removing work in place on a growing array, so
+/// characters subscribing at every spawn allocate nothing once it is big enough; while a raise walks the array,
+/// a change copies it first, so the raise keeps walking the handlers it started with.
 /// </summary>
 internal struct HandlerList<TDelegate> where TDelegate : Delegate
 {
-    private TDelegate[]? items;
+    private TDelegate?[]? items;
+    private int count;
+    private int raising;
 
-    public readonly int Count => items?.Length ?? 0;
+    public readonly int Count => count;
 
-    /// <summary>The handlers as they are now; never changed afterwards.</summary>
-    public readonly TDelegate[] Snapshot => items ?? Array.Empty<TDelegate>();
+    /// <summary>Starts a raise: the handlers as they are now and how many; changes made until <see cref="EndRaise"/> leave them alone.</summary>
+    public TDelegate?[] BeginRaise(out int n)
+    {
+        n = count;
+        if (items == null) return Array.Empty<TDelegate?>();
+        raising++;
+        return items;
+    }
+
+    public void EndRaise()
+    {
+        if (raising > 0) raising--;
+    }
 
     public void Add(TDelegate? handler, IEvent owner)
     {
@@ -22,11 +36,10 @@ internal struct HandlerList<TDelegate> where TDelegate : Delegate
             Log.Warning($"{owner}.AddListener was given no handler; ignored");
             return;
         }
-        var old = Snapshot;
-        var next = new TDelegate[old.Length + 1];
-        Array.Copy(old, next, old.Length);
-        next[old.Length] = handler;
-        items = next;
+        if (items == null) items = new TDelegate?[4];
+        else if (count == items.Length) Reallocate(items.Length * 2);
+        else if (raising > 0) Reallocate(items.Length);
+        items[count++] = handler;
     }
 
     /// <summary>Removes the last subscription of the handler (a handler added twice stays once); false when it was not subscribed.</summary>
@@ -34,32 +47,38 @@ internal struct HandlerList<TDelegate> where TDelegate : Delegate
     {
         if (handler == null || items == null) return false;
         int at = -1;
-        for (int i = items.Length - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
-            if (items[i].Equals(handler)) { at = i; break; }
+            if (items[i]!.Equals(handler)) { at = i; break; }
         }
         if (at < 0) return false;
-        if (items.Length == 1)
-        {
-            items = null;
-            return true;
-        }
-        var next = new TDelegate[items.Length - 1];
-        Array.Copy(items, 0, next, 0, at);
-        Array.Copy(items, at + 1, next, at, items.Length - at - 1);
-        items = next;
+        if (raising > 0) Reallocate(items.Length);
+        Array.Copy(items, at + 1, items, at, count - at - 1);
+        items[--count] = null;
         return true;
     }
 
-    public bool Contains(TDelegate handler)
+    public readonly bool Contains(TDelegate handler)
     {
-        if (items == null) return false;
-        for (int i = 0; i < items.Length; i++)
-            if (items[i].Equals(handler)) return true;
+        for (int i = 0; i < count; i++)
+            if (items![i]!.Equals(handler)) return true;
         return false;
     }
 
-    public void Clear() => items = null;
+    public void Clear()
+    {
+        if (items != null && raising == 0) Array.Clear(items, 0, count);
+        else items = null;
+        count = 0;
+    }
+
+    // A fresh array: the one a raise is walking is never written again (while any raise runs, every change copies).
+    private void Reallocate(int capacity)
+    {
+        var next = new TDelegate?[Math.Max(capacity, count + 1)];
+        if (items != null) Array.Copy(items, next, count);
+        items = next;
+    }
 
     /// <summary>A failing handler is logged and the others still run.</summary>
     public static void Report(Exception e, TDelegate handler, IEvent owner) =>

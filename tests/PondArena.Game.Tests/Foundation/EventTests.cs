@@ -116,4 +116,49 @@ public sealed class EventTests : IDisposable
 
         Assert.Equal(new[] { "outer1", "outer2", "inner2", "inner1" }, calls);
     }
+
+    [Fact]
+    public void A_change_made_in_a_nested_raise_leaves_both_passes_whole()
+    {
+        var e = new Event<int>();
+        var calls = new List<string>();
+        Action<int> drop = null!;
+        drop = n => { calls.Add($"drop{n}"); if (n == 2) e.RemoveListener(drop); };
+        e.AddListener(n => { calls.Add($"first{n}"); if (n == 1) e.Invoke(2); });
+        e.AddListener(drop);
+        e.AddListener(n => calls.Add($"last{n}"));
+
+        e.Invoke(1);
+        Assert.Equal(new[] { "first1", "first2", "drop2", "last2", "drop1", "last1" }, calls);
+
+        calls.Clear();
+        e.Invoke(3);
+        Assert.Equal(new[] { "first3", "last3" }, calls);
+    }
+
+    [Fact]
+    public void Subscribing_and_unsubscribing_outside_a_raise_allocates_nothing_once_grown()
+    {
+        // Characters subscribe at every spawn and leave at every death: that must not churn memory.
+        var e = new Event();
+        var handlers = new Action[12];
+        int hits = 0;
+        for (int i = 0; i < handlers.Length; i++) handlers[i] = () => hits++;
+        void Round()
+        {
+            for (int i = 0; i < handlers.Length; i++) e.AddListener(handlers[i]);
+            e.Invoke();
+            for (int i = 0; i < handlers.Length; i += 2) e.RemoveListener(handlers[i]);
+            for (int i = 1; i < handlers.Length; i += 2) e.RemoveListener(handlers[i]);
+        }
+        Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int r = 0; r < 50; r++) Round();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(51 * handlers.Length, hits);
+        Assert.Equal(0, e.ListenerCount);
+    }
 }
