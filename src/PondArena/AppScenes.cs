@@ -16,6 +16,7 @@ public static class AppScenes
     private static readonly (string Name, Action<Scene> Build)[] Scenes =
     [
         (Splash, SplashSceneBuilder.Build),
+        (nameof(SceneName.MenuScene), MenuSceneBuilder.Build),
         (Showcase, ShowcaseScene.Build),
         (Gallery, GalleryScene.Build),
         (Arena, ArenaScene.Build),
@@ -35,6 +36,8 @@ public static class AppScenes
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
         // The framework's own popups; the screens register theirs with their scenes.
         PopupTemplates.RegisterFrontend();
+        // The settings open in every scene, the collection and the matching screen from the menu and the match.
+        MenuPopups.RegisterAll();
     }
 
     private static string[] NamesOf((string Name, Action<Scene> Build)[] scenes)
