@@ -96,6 +96,25 @@ internal sealed class MenuScope : IDisposable
 
     public void Frames(int n = 1) => Host.Frames(n);
 
+    /// <summary>Holds a key down for a frame, then lets it go for a frame.</summary>
+    public void Tap(Key key)
+    {
+        Host.Platform.State.Keys[(int)key] = true;
+        Frames();
+        Host.Platform.State.Keys[(int)key] = false;
+        Frames();
+    }
+
+    public void Tap(GamepadButton button)
+    {
+        var state = Host.Platform.State;
+        state.GamepadConnected = true;
+        state.GamepadButtons[(int)button] = true;
+        Frames();
+        state.GamepadButtons[(int)button] = false;
+        Frames();
+    }
+
     public static bool Logged(string part)
     {
         foreach (var line in Log.Recent)
