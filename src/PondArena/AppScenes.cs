@@ -36,8 +36,6 @@ public static class AppScenes
         foreach (var (name, build) in Scenes) SceneManager.Register(name, build);
         // The framework's own popups; the screens register theirs with their scenes.
         PopupTemplates.RegisterFrontend();
-        // The settings open in every scene, the collection and the matching screen from the menu and the match.
-        MenuPopups.RegisterAll();
     }
 
     private static string[] NamesOf((string Name, Action<Scene> Build)[] scenes)

@@ -33,6 +33,8 @@ internal sealed class MenuScope : IDisposable
         CollectionUtil.Seed(7);
         SceneManager.LoadFrames = 2;
         AppScenes.Register();
+        // As the other scenes' builders do: the settings open everywhere, the matching screen in the match too.
+        MenuPopups.RegisterAll();
         foreach (var name in LeadsTo)
         {
             var scene = Enum.Parse<SceneName>(name);

@@ -8,7 +8,7 @@ namespace PondArena.Game;
 /// <summary>The popups the menu brings: the settings, the collection and the matching screen. Safe to call again.</summary>
 public static class MenuPopups
 {
-    public static readonly Vector2 SettingSize = new(1000, 820);
+    public static readonly Vector2 SettingSize = new(1000, 740);
     public static readonly Vector2 MatchingSize = new(1500, 940);
     private static readonly Color RowColor = new(0.03f, 0.15f, 0.22f, 0.75f);
 
@@ -44,8 +44,13 @@ public static class MenuPopups
 
             p.btnHome = UiFactory.Button("BtnHome", look.Panel.Transform, "", new Vector2(0, 48), new Vector2(300, 100), null,
                 new Color(0.3f, 0.72f, 0.4f, 1f), new Vector2(0.5f, 1));
-            var caps = p.btnHome.GetComponentInChildren<Label>();
-            if (caps != null) caps.Text = "     HOME";
+            var caps = p.btnHome.GetComponentInChildren<Label>(includeInactive: true);
+            if (caps != null)
+            {
+                caps.Text = "HOME";
+                caps.FontSize = 44;
+                caps.RectTransform.OffsetMin = new Vector2(80, 0);
+            }
             Icon(p.btnHome.Transform, MenuArt.Home, new Vector2(40, 0), 64, new Vector2(0, 0.5f));
 
             p.txtVersion = UiFactory.Label("TxtVersion", look.Panel.Transform, "v.", new Vector2(-36, -64), new Vector2(260, 40), 26,

@@ -431,6 +431,6 @@ public class MenuScene : BaseScene
         if (r.Height <= 0) return;
         float depth = -camera.Transform.Position.Z;
         var centre = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, depth));
-        preview.Fit(new Vector3(centre.X, centre.Y, 0f), r.Height * 0.5f / camera.PixelsPerUnit);
+        preview.Fit(new Vector3(centre.X, centre.Y, 0f), r.Height * 0.58f / camera.PixelsPerUnit);
     }
 }
