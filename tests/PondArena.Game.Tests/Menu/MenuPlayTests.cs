@@ -137,4 +137,30 @@ public sealed class MenuPlayTests
         Assert.True(s.Popups.IsPopupActive(PopupID.PopupSetting));
         Assert.Empty(s.Loaded);
     }
+
+    [Fact]
+    public void The_mouse_reaches_the_side_buttons_and_PLAY_and_again_after_the_collection_closed()
+    {
+        using var s = new MenuScope();
+        s.User[ItemID.PlayCount, AdLocation.None] = 1;
+        var menu = s.Enter();
+
+        s.Click(menu.btnSetting!);
+        s.Frames(30);
+        Assert.True(s.Popups.IsPopupActive(PopupID.PopupSetting));
+        s.Tap(Key.Escape);
+        s.Frames(40);
+
+        s.Click(menu.btnWeapon!);
+        s.Frames(30);
+        var collection = s.Open<PopupSelectFrog>(PopupID.PopupSelectFrog);
+        Assert.Equal(PopupSelectFrog.Tab.Weapon, collection.tab);
+        s.Click(collection.panel!.btnClose!);
+        s.Frames(40);
+        Assert.False(s.Popups.IsPopupActive(PopupID.PopupSelectFrog));
+
+        s.Click(menu.btnPlay!);
+        s.Frames(3);
+        Assert.Equal([nameof(SceneName.GameScene)], s.Loaded);
+    }
 }

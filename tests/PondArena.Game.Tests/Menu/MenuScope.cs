@@ -98,6 +98,19 @@ internal sealed class MenuScope : IDisposable
 
     public void Frames(int n = 1) => Host.Frames(n);
 
+    /// <summary>Moves the mouse to the middle of a widget, presses and releases it, a frame each.</summary>
+    public void Click(Component widget)
+    {
+        var r = widget.GetComponent<PondArena.Engine.UI.RectTransform>()!.ScreenRect;
+        var state = Host.Platform.State;
+        state.PointerPosition = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Frames();
+        state.PointerHeld = true;
+        Frames();
+        state.PointerHeld = false;
+        Frames();
+    }
+
     /// <summary>Holds a key down for a frame, then lets it go for a frame.</summary>
     public void Tap(Key key)
     {

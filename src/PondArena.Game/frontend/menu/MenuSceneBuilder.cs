@@ -94,7 +94,7 @@ public static class MenuSceneBuilder
         menu.imgFlag = UiFactory.Rect("ImgFlag", flagBack.Transform, Vector2.Zero, new Vector2(100, 64), new Vector2(0.5f, 0.5f)).GameObject.AddComponent<Image>();
         menu.imgFlag.PreserveAspect = true;
         menu.imgFlag.RaycastTarget = false;
-        var input = UiFactory.TextInput("InputName", t, new Vector2(166, 24), new Vector2(400, 80), "Your name", 0);
+        var input = UiFactory.TextInput("InputName", t, new Vector2(166, 24), new Vector2(400, 80), "Your name", 2 * PlayerNameRule.MaxLength);
         input.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.92f);
         menu.inputName = input;
         var pencil = UiFactory.Button("BtnShowInputName", t, "", new Vector2(578, 28), new Vector2(72, 72), null, new Color(1f, 0.62f, 0.18f, 1f));
