@@ -55,7 +55,7 @@ public static class MenuSceneBuilder
         menu.menuInterface = root;
         var ui = root.Transform;
 
-        menu.previewArea = UiFactory.Rect("Stage", ui, new Vector2(-90, 20), new Vector2(600, 520), new Vector2(0.5f, 0.5f));
+        menu.previewArea = UiFactory.Rect("Stage", ui, new Vector2(-150, 20), new Vector2(600, 520), new Vector2(0.5f, 0.5f));
 
         BuildTopBar(menu, ui);
         BuildSideButtons(menu, ui);
