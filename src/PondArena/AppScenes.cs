@@ -17,6 +17,7 @@ public static class AppScenes
     [
         (Splash, SplashSceneBuilder.Build),
         (GameSceneBuilder.Name, GameSceneBuilder.Build),
+        (nameof(SceneName.MenuScene), MenuSceneBuilder.Build),
         (Showcase, ShowcaseScene.Build),
         (Gallery, GalleryScene.Build),
         (Arena, ArenaScene.Build),

@@ -45,6 +45,13 @@ public static class GameWiring
         FrontendHooks.MatchJoystickGroups = JoystickGroups;
         MatchHooks.FillEndGame = FillEndGame;
         EndGameHooks.IsMapComplete = MapManager.IsCompleted;
+        EndGameHooks.CheckNeedFeed = MenuScene.CheckNeedFeed;
+        EndGameHooks.FillSelectFrog = SelectTab;
+    }
+
+    private static void SelectTab(Popup popup, int tab)
+    {
+        if (popup is PopupSelectFrog collection) collection.tab = (PopupSelectFrog.Tab)tab;
     }
 
     // The end-of-match screen reads the player's record of this match, the one the controller keeps.

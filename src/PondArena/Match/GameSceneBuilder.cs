@@ -27,6 +27,7 @@ public static class GameSceneBuilder
         CharacterTemplates.Live.Clear();
         MapTemplates.RegisterAll();
         MetaPopups.RegisterAll();
+        MenuPopups.RegisterAll();
 
         var shell = SceneShell.Build(scene, SceneName.GameScene, o => o.AddComponent<GameScene>());
         var camera = shell.GameCamera;
