@@ -72,13 +72,21 @@ public static class ContentPoolable
         return null;
     }
 
+    // Spawns happen every few frames in a match; one list serves them all (a hook that spawns in turn gets its own).
+    [ThreadStatic] private static List<IPoolable>? spareHooks;
+
     private static void CallSpawnHooks(GameObject go)
     {
-        var hooks = go.GetComponentsInChildren<IPoolable>(includeInactive: true);
+        var hooks = spareHooks ?? new List<IPoolable>();
+        spareHooks = null;
+        hooks.Clear();
+        go.GetComponentsInChildren(hooks, includeInactive: true);
         for (int i = 0; i < hooks.Count; i++)
         {
             try { hooks[i].OnSpawn(); }
             catch (Exception e) { Log.Exception(e, $"spawning {go.Name}"); }
         }
+        hooks.Clear();
+        spareHooks = hooks;
     }
 }
