@@ -63,18 +63,7 @@ internal sealed class HudScope : IDisposable
 
     private static void ResetHooks()
     {
-        BotWorld.ResetForTests();
-        CombatContext.ResetForTests();
-        CharacterDie.ResetForTests();
-        CharacterSetupContext.ResetForTests();
-        CharacterNavigationContext.ResetForTests();
-        CharacterLooksContext.ResetForTests();
-        CharacterSkillContext.ResetForTests();
-        CollectFeedback.ResetForTests();
+        GameHooks.ResetCreatures();
         HudHooks.ResetForTests();
-        ItemUI.ResetForTests();
-        EnemyTaskManager.ResetForTests();
-        FrogDataManager.ResetForTests();
-        CharacterTemplates.Live.Clear();
     }
 }

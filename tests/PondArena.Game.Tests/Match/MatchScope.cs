@@ -131,23 +131,5 @@ internal sealed class MatchScope : IDisposable
         return new PlayerInfo("Bot" + n.ToString(CultureInfo.InvariantCulture), "vn", frogs[(n * 3 + 1) % frogs.Count]);
     }
 
-    private static void ResetHooks()
-    {
-        BotWorld.ResetForTests();
-        CombatContext.ResetForTests();
-        CharacterDie.ResetForTests();
-        CharacterSetupContext.ResetForTests();
-        CharacterNavigationContext.ResetForTests();
-        CharacterLooksContext.ResetForTests();
-        CharacterSkillContext.ResetForTests();
-        CollectFeedback.ResetForTests();
-        ItemUI.ResetForTests();
-        EnemyTaskManager.ResetForTests();
-        FrogDataManager.ResetForTests();
-        MatchHooks.ResetForTests();
-        MapManager.ResetForTests();
-        MapPrefab.ResetForTests();
-        RemoteConfigManager.ResetForTests();
-        CharacterTemplates.Live.Clear();
-    }
+    private static void ResetHooks() => GameHooks.ResetMatch();
 }

@@ -34,19 +34,5 @@ internal sealed class PerfArena : IDisposable
         if (level == LogLevel.Error) Errors.Add(line);
     }
 
-    private static void ResetHooks()
-    {
-        BotWorld.ResetForTests();
-        CombatContext.ResetForTests();
-        CharacterDie.ResetForTests();
-        CharacterSetupContext.ResetForTests();
-        CharacterNavigationContext.ResetForTests();
-        CharacterLooksContext.ResetForTests();
-        CharacterSkillContext.ResetForTests();
-        CollectFeedback.ResetForTests();
-        ItemUI.ResetForTests();
-        EnemyTaskManager.ResetForTests();
-        FrogDataManager.ResetForTests();
-        CharacterTemplates.Live.Clear();
-    }
+    private static void ResetHooks() => GameHooks.ResetCreatures();
 }

@@ -1,0 +1,32 @@
+using PondArena.Game;
+
+namespace PondArena.Game.Tests;
+
+/// <summary>Puts every game-wide hook a creature, arena or match test may have pointed elsewhere back at its default.</summary>
+internal static class GameHooks
+{
+    public static void ResetCreatures()
+    {
+        BotWorld.ResetForTests();
+        CombatContext.ResetForTests();
+        CharacterDie.ResetForTests();
+        CharacterSetupContext.ResetForTests();
+        CharacterNavigationContext.ResetForTests();
+        CharacterLooksContext.ResetForTests();
+        CharacterSkillContext.ResetForTests();
+        CollectFeedback.ResetForTests();
+        ItemUI.ResetForTests();
+        EnemyTaskManager.ResetForTests();
+        FrogDataManager.ResetForTests();
+        CharacterTemplates.Live.Clear();
+    }
+
+    public static void ResetMatch()
+    {
+        ResetCreatures();
+        MatchHooks.ResetForTests();
+        MapManager.ResetForTests();
+        MapPrefab.ResetForTests();
+        RemoteConfigManager.ResetForTests();
+    }
+}
