@@ -1,0 +1,131 @@
+namespace PondArena.Game.Tests.Loop;
+
+public sealed class PlayerLoopTests
+{
+    [Fact]
+    public void Launch_die_revive_by_video_time_up_home_rename_unlock_equip_and_play_again_through_the_matching()
+    {
+        // Two matches played before: the one about to start is the third, and Play after it shows the matching.
+        using var s = new LoopScope(playCount: 2, gold: 2000);
+        s.Launch();
+        s.Host.Frames(1);
+        Assert.Equal(AppScenes.Splash, s.Scene);
+
+        // First launch with the tutorial not done: straight into the match, the roster drawn.
+        s.UntilScene(SceneName.GameScene);
+        Assert.Equal([AppScenes.Splash, nameof(SceneName.GameScene)], s.Entered);
+        Assert.True(MatchRoster.playerInfos.Count > 1);
+        s.UntilPlaying();
+        var match = s.Match;
+        Assert.Equal(LoopScope.MatchSeconds, match.playTime);
+        Assert.NotNull(match.player);
+        Assert.True(match.joystick!.ActiveSelf);
+
+        s.Host.Seconds(1f);
+        s.KillPlayer();
+        Assert.Equal(GameState.ShowingRevive, match.gameState);
+        var revive = s.UntilOpen<PopupRevive>(PopupID.PopupRevive);
+        Assert.False(s.IsOpen(PopupID.PopupEndGame));
+
+        // Accept: the video is there, plays and pays.
+        s.Network.RewardedReady = true;
+        s.Click(revive.btnRevive!);
+        Assert.Equal(1, s.Network.Count("show video SaveMe"));
+        s.Network.Raise(AdFormat.Rewarded, AdEventKind.Displayed);
+        s.Host.Frames(10);
+        s.Network.Raise(AdFormat.Rewarded, AdEventKind.RewardReceived);
+        s.Network.Raise(AdFormat.Rewarded, AdEventKind.Hidden);
+        s.Until(() => !s.IsOpen(PopupID.PopupRevive), 2, "the revive offer closed");
+        Assert.Equal(GameState.Playing, match.gameState);
+        Assert.True(match.isRevived);
+        Assert.True(match.player!.IsLive);
+        Assert.Equal(0, s.User[ItemID.Lose]);
+
+        // Play on until the clock runs out; the end-of-match interstitial has nothing to show and fails at once.
+        float left = match.playingTime.Value;
+        Assert.True(left > 0.5f, $"the clock ran on under the revive offer: {left} s left");
+        int goldBefore = s.User[ItemID.Gold], medalsBefore = s.User[ItemID.FrogMedal];
+        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, left + 4);
+        s.Host.Seconds(0.6f);
+        bool won = end.txtTitle!.Text == "VICTORY";
+        Assert.Equal(won ? "VICTORY" : "LOSE", end.txtTitle.Text);
+        Assert.Equal(3, s.User[ItemID.PlayCount]);
+        Assert.Equal(won ? 1 : 0, s.User[ItemID.Win]);
+        Assert.True(s.User[ItemID.FrogMedal] >= medalsBefore + (won ? 5 : 0), "medals booked");
+        if (won) Assert.True(s.User[ItemID.Gold] >= goldBefore + 200, "win gold booked");
+        Assert.True(end.btnHome!.IsInteractable());
+
+        // Home: the menu, the tutorial now behind the player.
+        s.Click(end.btnHome);
+        s.UntilScene(SceneName.MenuScene);
+        var menu = Assert.IsType<MenuScene>(BaseScene.Instance);
+        s.Host.Frames(30);
+        Assert.Equal(SceneName.MenuScene, BaseScene.currentSceneName);
+        Assert.True(menu.menuInterface!.ActiveSelf);
+        Assert.Equal(s.User[ItemID.Gold].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), menu.txtGold!.Text);
+
+        // Rename the frog: the pencil focuses the name field, the keyboard edits it, Enter keeps it.
+        string oldName = s.User.UserName ?? "";
+        Assert.True(s.Popups.showingPopup == PopupID.None, $"popup {s.Popups.showingPopup} covers the menu");
+        s.Click(menu.btnShowInputName!);
+        var input = menu.inputName!;
+        Assert.True(input.IsFocused);
+        s.Tap(Key.End);
+        for (int i = 0; i < oldName.Length; i++) s.Tap(Key.Backspace);
+        Assert.Equal("", input.Text);
+        s.Type("Lily Pad");
+        s.Tap(Key.Enter);
+        Assert.False(input.IsFocused);
+        Assert.Equal("Lily Pad", s.User.UserName);
+        var saved = new User();
+        saved.Load();
+        Assert.Equal("Lily Pad", saved.UserName);
+
+        // The collection: buy the cheapest locked frog with gold, wear it, close.
+        s.Click(menu.btnSelectFrog!);
+        var collection = s.UntilOpen<PopupSelectFrog>(PopupID.PopupSelectFrog);
+        s.Host.Seconds(0.5f);
+        var panel = collection.panel!;
+        Assert.True(panel.IsShown);
+        Assert.False(menu.menuInterface.ActiveSelf);
+        var cell = CheapestLockedGoldFrog(panel);
+        var frog = cell.frogData!;
+        Assert.True(cell.IsAffordable, $"{frog.frogName} costs {frog.requireGold}, the profile has {s.User[ItemID.Gold]}");
+        int gold = s.User[ItemID.Gold];
+        s.Click(cell.btnUnlock!);
+        s.Host.Frames(5);
+        Assert.Equal(1, s.User[frog.frogID]);
+        Assert.Equal(gold - frog.requireGold, s.User[ItemID.Gold]);
+        Assert.False(cell.btnUnlock!.GameObject.ActiveSelf);
+        s.Click(cell.btnChoose!);
+        Assert.Equal(frog.frogID, s.User.usingFrog);
+        Assert.True(cell.objUsing!.ActiveSelf);
+        s.Click(panel.btnClose!);
+        s.Until(() => !s.IsOpen(PopupID.PopupSelectFrog), 2, "the collection closed");
+        s.Host.Frames(10);
+        Assert.True(menu.menuInterface.ActiveSelf);
+        Assert.Equal(frog.frogID, menu.frogPreview!.frogID);
+
+        // Play: the third match played, so the opponents are shown being found first.
+        s.Click(menu.btnPlay!);
+        s.UntilOpen<PopupMatching>(PopupID.PopupMatching, 2);
+        Assert.Equal("Lily Pad", MatchRoster.playerInfos[0].name);
+        Assert.Equal(SceneName.MenuScene, BaseScene.currentSceneName);
+        s.UntilScene(SceneName.GameScene, 12);
+        s.UntilPlaying();
+        Assert.Equal(frog.frogID, s.Match.player!.data!.frogID);
+        Assert.Equal(LoopScope.MatchSeconds, s.Match.playingTime.Value, 0.5f);
+        Assert.False(s.Match.isRevived);
+    }
+
+    private static FrogCellView CheapestLockedGoldFrog(CollectionPanel panel)
+    {
+        FrogCellView? best = null;
+        foreach (var c in panel.frogCellViews)
+        {
+            if (c.frogData is not { unlockType: UnlockType.Gold } d || c.IsOwned || !c.btnUnlock!.GameObject.ActiveInHierarchy) continue;
+            if (best == null || d.requireGold < best.frogData!.requireGold) best = c;
+        }
+        return best ?? throw new InvalidOperationException("no locked gold frog on screen");
+    }
+}
