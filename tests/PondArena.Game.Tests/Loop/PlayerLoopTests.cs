@@ -118,6 +118,87 @@ public sealed class PlayerLoopTests
         Assert.False(s.Match.isRevived);
     }
 
+    [Fact]
+    public void From_the_menu_a_declined_revive_ends_in_a_booked_loss_and_Home_returns_to_the_menu()
+    {
+        using var s = new LoopScope(playCount: 0, tutorialDone: true);
+        s.Launch();
+        s.UntilScene(SceneName.MenuScene);
+        Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene)], s.Entered);
+        var menu = Assert.IsType<MenuScene>(BaseScene.Instance);
+
+        s.Click(menu.btnPlay!); // an early match: no matching screen
+        s.UntilScene(SceneName.GameScene);
+        Assert.False(s.IsOpen(PopupID.PopupMatching));
+        s.UntilPlaying();
+        s.Host.Seconds(1f);
+        s.KillPlayer();
+        var revive = s.UntilOpen<PopupRevive>(PopupID.PopupRevive);
+        Assert.False(revive.btnNoThank!.GameObject.ActiveSelf);
+        s.Until(() => revive.btnNoThank.GameObject.ActiveInHierarchy, 3, "No thanks shown");
+        float left = s.Match.playingTime.Value;
+
+        s.Click(revive.btnNoThank);
+        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, 2); // nothing loaded: the interstitial fails at once
+        Assert.Equal(0, s.Network.Count("show inter PopupRevive"));
+        Assert.Equal(GameState.ShowingRevive, s.Match.gameState); // the offer itself leads to the result
+        s.Host.Seconds(0.6f);
+        Assert.Equal(left, s.Match.playingTime.Value); // and the clock stays stopped behind it
+        Assert.False(s.IsOpen(PopupID.PopupRevive));
+        Assert.Equal("LOSE", end.txtTitle!.Text);
+        Assert.Equal("RETRY", end.txtPlay!.Text);
+        Assert.Equal(1, s.User[ItemID.PlayCount]);
+        Assert.Equal(1, s.User[ItemID.Lose]);
+        Assert.Equal(0, s.User[ItemID.Win]);
+
+        s.Click(end.btnHome!);
+        s.UntilScene(SceneName.MenuScene);
+        Assert.IsType<MenuScene>(BaseScene.Instance);
+        Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene), nameof(SceneName.GameScene), nameof(SceneName.MenuScene)], s.Entered);
+    }
+
+    [Theory(Skip = "The frog that died in the last match comes out of the pool flagged as a respawn (MainCharactor.Setup reads the Die state it kept), so it never announces the start and the next match waits forever")]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_match_lost_by_dying_the_next_match_starts(bool throughTheMenu)
+    {
+        using var s = new LoopScope(playCount: 0, tutorialDone: true);
+        s.Launch();
+        s.UntilScene(SceneName.MenuScene);
+        s.Click(Assert.IsType<MenuScene>(BaseScene.Instance).btnPlay!);
+        s.UntilScene(SceneName.GameScene);
+        s.UntilPlaying();
+        s.KillPlayer();
+        var revive = s.UntilOpen<PopupRevive>(PopupID.PopupRevive);
+        s.Until(() => revive.btnNoThank!.GameObject.ActiveInHierarchy, 3, "No thanks shown");
+        s.Click(revive.btnNoThank!);
+        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, 2);
+        s.Host.Seconds(0.6f);
+        if (throughTheMenu)
+        {
+            s.Click(end.btnHome!);
+            s.UntilScene(SceneName.MenuScene);
+            s.Click(Assert.IsType<MenuScene>(BaseScene.Instance).btnPlay!);
+        }
+        else s.Click(end.btnPlay!);
+
+        s.UntilScene(SceneName.GameScene);
+        s.UntilPlaying(4);
+        Assert.False(s.Match.player!.isReSpawn);
+        Assert.True(s.Match.player.IsLive);
+    }
+
+    [Fact(Skip = "No match tutorial yet: nothing sets the profile's tutorial flag, so every launch goes straight into a match")]
+    public void After_the_first_match_the_next_launch_opens_the_menu()
+    {
+        using var s = new LoopScope();
+        s.Launch();
+        s.UntilScene(SceneName.GameScene);
+        s.UntilPlaying();
+        s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, LoopScope.MatchSeconds + 4);
+        Assert.True(s.User.TutCompleted);
+    }
+
     private static FrogCellView CheapestLockedGoldFrog(CollectionPanel panel)
     {
         FrogCellView? best = null;
