@@ -22,11 +22,21 @@ internal sealed class LoopScope : IDisposable
     public ScriptedAdNetwork Network { get; } = new();
     public List<string> Entered { get; } = new();
     public User User => User.Instance;
+    /// <summary>Every error written during the walk.</summary>
+    public List<string> Errors { get; } = new();
 
     private readonly Action<Scene> onLoaded;
+    private readonly Action<LogLevel, string> onLog;
 
     public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0)
     {
+        // Analytics are off by this scope's own setting, which the analytics report as an error.
+        onLog = (level, line) =>
+        {
+            if (level == LogLevel.Error && !line.StartsWith("Could not resolve all analytics dependencies: Disabled", StringComparison.Ordinal))
+                Errors.Add(line);
+        };
+        Log.Written += onLog;
         Folder = Directory.CreateTempSubdirectory("pondarena-loop-").FullName;
         DataFolder.Override(Folder);
         Host = new GameTestHost(1920, 1080);
@@ -181,6 +191,7 @@ internal sealed class LoopScope : IDisposable
     public void Dispose()
     {
         SceneManager.SceneLoaded -= onLoaded;
+        Log.Written -= onLog;
         Host.Dispose();
         ResetStatics();
         AppConfig.Override(RemoteConfigManager.UrlSetting, null);

@@ -116,6 +116,7 @@ public sealed class PlayerLoopTests
         Assert.Equal(frog.frogID, s.Match.player!.data!.frogID);
         Assert.Equal(LoopScope.MatchSeconds, s.Match.playingTime.Value, 0.5f);
         Assert.False(s.Match.isRevived);
+        Assert.Empty(s.Errors);
     }
 
     [Fact]
@@ -155,6 +156,31 @@ public sealed class PlayerLoopTests
         s.UntilScene(SceneName.MenuScene);
         Assert.IsType<MenuScene>(BaseScene.Instance);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene), nameof(SceneName.GameScene), nameof(SceneName.MenuScene)], s.Entered);
+        Assert.Equal(["The end of the match has no player record; showing an empty one"], s.Errors); // see the skipped test below
+    }
+
+    [Fact(Skip = "PopupRevive.OpenLoss opens the result with SetData(false) alone: the match's record never reaches it, so a declined revive shows and books an empty match")]
+    public void A_declined_revive_shows_and_books_the_match_just_played()
+    {
+        using var s = new LoopScope(playCount: 0, tutorialDone: true);
+        s.Launch();
+        s.UntilScene(SceneName.MenuScene);
+        s.Click(Assert.IsType<MenuScene>(BaseScene.Instance).btnPlay!);
+        s.UntilScene(SceneName.GameScene);
+        s.UntilPlaying();
+        var record = s.Match.playerData!;
+        record.killedFishCount.Value = 3; // as if it had eaten three frogs
+        int medals = s.User[ItemID.FrogMedal];
+        s.KillPlayer();
+        var revive = s.UntilOpen<PopupRevive>(PopupID.PopupRevive);
+        s.Until(() => revive.btnNoThank!.GameObject.ActiveInHierarchy, 3, "No thanks shown");
+        s.Click(revive.btnNoThank!);
+        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, 2);
+        s.Host.Seconds(0.6f);
+        Assert.Same(record, end.playerData);
+        Assert.Equal("3", end.txtKill!.Text);
+        Assert.True(s.User[ItemID.FrogMedal] > medals);
+        Assert.Empty(s.Errors);
     }
 
     [Theory(Skip = "The frog that died in the last match comes out of the pool flagged as a respawn (MainCharactor.Setup reads the Die state it kept), so it never announces the start and the next match waits forever")]
