@@ -1,0 +1,204 @@
+using System.Numerics;
+using PondArena.Engine.Content;
+using PondArena.Engine.Storage;
+using PondArena.Engine.UI;
+using PondArena.Game.Tests.Ads;
+
+namespace PondArena.Game.Tests.Loop;
+
+/// <summary>
+/// One launch of the whole app as a player starts it: a 1920×1080 headless host, the app's own wiring and scenes,
+/// a profile in a temp folder (country known, so no lookup goes out), remote settings with a short match and no
+/// app-open wait, and a scripted ad network behind the real ads manager (nothing ready unless the test says so,
+/// so interstitials fail at once). Widgets are pressed with the engine's pointer and keys.
+/// </summary>
+internal sealed class LoopScope : IDisposable
+{
+    public const int MatchSeconds = 6;
+    public static readonly DateTime Now = new(2025, 6, 2, 12, 0, 0, DateTimeKind.Local);
+
+    public GameTestHost Host { get; }
+    public string Folder { get; }
+    public ScriptedAdNetwork Network { get; } = new();
+    public List<string> Entered { get; } = new();
+    public User User => User.Instance;
+    /// <summary>Every error written during the walk.</summary>
+    public List<string> Errors { get; } = new();
+
+    private readonly Action<Scene> onLoaded;
+    private readonly Action<LogLevel, string> onLog;
+
+    public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0)
+    {
+        // Analytics are off by this scope's own setting, which the analytics report as an error.
+        onLog = (level, line) =>
+        {
+            if (level == LogLevel.Error && !line.StartsWith("Could not resolve all analytics dependencies: Disabled", StringComparison.Ordinal))
+                Errors.Add(line);
+        };
+        Log.Written += onLog;
+        Folder = Directory.CreateTempSubdirectory("pondarena-loop-").FullName;
+        DataFolder.Override(Folder);
+        Host = new GameTestHost(1920, 1080);
+        WallClock.Set(Now);
+        ResetStatics();
+        AppConfig.Override(RemoteConfigManager.UrlSetting, "");
+        AppConfig.Override(AnalyticsManager.EnabledSetting, "off");
+        CollectionUtil.Seed(11);
+        SoundBank.RegisterDefaults();
+
+        // The save a returning player brings along.
+        var user = User.Instance;
+        user.Load();
+        user.CountryCode = "vn";
+        user[ItemID.PlayCount, AdLocation.None] = playCount;
+        user.TutCompleted = tutorialDone;
+        user[ItemID.Gold, AdLocation.None] = gold;
+        user.Save();
+
+        File.WriteAllText(Path.Combine(Folder, RemoteConfigManager.LocalFileName),
+            $$"""{"match_time": {{MatchSeconds}}, "wait_aoa": 0}""");
+        // The settings file is read before the splash asks for its wait, as the real fetch of a local file is.
+        SplashScene.EnsureServices();
+        Assert.True(AnalyticsManager.Instance!.remote.FetchDataAsync().Wait(TimeSpan.FromSeconds(10)));
+
+        // The ads manager the wiring finds, on the scripted network.
+        new GameObject("Ads").AddComponent<AdsManager>().Network = Network;
+
+        GameWiring.Install();
+        AppScenes.Register();
+        onLoaded = s => Entered.Add(s.Name);
+        SceneManager.SceneLoaded += onLoaded;
+    }
+
+    private static void ResetStatics()
+    {
+        Resources.SetRoot(null);
+        User.ResetForTests();
+        SaveFormats.ResetForTests();
+        AnalyticsManager.ResetForTests();
+        BaseScene.ResetForTests();
+        Loader.ResetForTests();
+        FrontendHooks.ResetForTests();
+        MenuHooks.ResetForTests();
+        MetaHooks.ResetForTests();
+        EndGameHooks.ResetForTests();
+        HudHooks.ResetForTests();
+        AdsManager.ResetForTests();
+        ServiceProfile.ResetForTests();
+        FlagManager.ResetForTests();
+        MatchRoster.ResetForTests();
+        MatchRosterContext.ResetForTests();
+        FrogDataManager.ResetForTests();
+        WeaponDataManager.ResetForTests();
+        HatDataManager.ResetForTests();
+        BotWorld.ResetForTests();
+        CombatContext.ResetForTests();
+        CharacterDie.ResetForTests();
+        CharacterSetupContext.ResetForTests();
+        CharacterNavigationContext.ResetForTests();
+        CharacterLooksContext.ResetForTests();
+        CharacterSkillContext.ResetForTests();
+        CollectFeedback.ResetForTests();
+        ItemUI.ResetForTests();
+        EnemyTaskManager.ResetForTests();
+        MatchHooks.ResetForTests();
+        MapManager.ResetForTests();
+        MapPrefab.ResetForTests();
+        RemoteConfigManager.ResetForTests();
+        CharacterTemplates.Live.Clear();
+    }
+
+    public void Launch() => Assert.True(SceneManager.LoadScene(AppScenes.Default));
+
+    public string Scene => SceneManager.ActiveScene.Name;
+    public PopupManager Popups => PopupManager.Instance!;
+    public GameManager Match => GameManager.Current ?? throw new InvalidOperationException("no match running");
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails with <paramref name="what"/> after <paramref name="seconds"/>.</summary>
+    public void Until(Func<bool> done, float seconds, string what)
+    {
+        int limit = (int)(seconds * 60);
+        for (int i = 0; i < limit && !done(); i++) Host.Frames(1);
+        Assert.True(done(), $"not reached within {seconds} s: {what} (scene {Scene}, popup {PopupManager.Instance?.showingPopup})");
+    }
+
+    /// <summary>Runs until the scene is in and the loading cover has lifted off it.</summary>
+    public void UntilScene(SceneName name, float seconds = 5) =>
+        Until(() => Scene == name.ToString() && BaseScene.Instance != null && BaseScene.currentSceneName == name && !Loader.IsCovering,
+            seconds, "scene " + name + " uncovered");
+
+    public void UntilPlaying(float seconds = 8) =>
+        Until(() => GameManager.Current is { gameState: GameState.Playing }, seconds, "the match playing");
+
+    public T UntilOpen<T>(PopupID id, float seconds = 5) where T : Popup
+    {
+        Until(() => Popups.IsPopupActive(id) && Popups.showingPopup == id, seconds, id + " open");
+        return Assert.IsType<T>(Popups.GetPopup(id), exactMatch: false);
+    }
+
+    public bool IsOpen(PopupID id) => PopupManager.Instance is { } p && p.IsPopupActive(id);
+
+    /// <summary>Moves the mouse to the middle of a widget, presses and releases it, a frame each.</summary>
+    public void Click(Component widget)
+    {
+        Assert.True(widget.GameObject.ActiveInHierarchy, $"{widget.Name} is not shown");
+        var r = widget.GetComponent<RectTransform>()!.ScreenRect;
+        var state = Host.Platform.State;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        state.PointerPosition = at;
+        Host.Frames(1);
+        // What the player's mouse would reach there: the widget itself or one of its children.
+        var top = UISystem.RaycastTopMost(at);
+        Assert.True(top != null && (top == widget.GameObject || top.Transform.IsChildOf(widget.Transform)),
+            $"{widget.Name} at {at} is covered by {top?.Name ?? "nothing"} (parent {top?.Transform.Parent?.GameObject.Name})");
+        state.PointerHeld = true;
+        Host.Frames(1);
+        state.PointerHeld = false;
+        Host.Frames(1);
+    }
+
+    public void Tap(Key key)
+    {
+        Host.Platform.State.Keys[(int)key] = true;
+        Host.Frames(1);
+        Host.Platform.State.Keys[(int)key] = false;
+        Host.Frames(1);
+    }
+
+    /// <summary>Types text a frame per character, as the keyboard delivers it.</summary>
+    public void Type(string text)
+    {
+        var typed = Host.Platform.State.Typed;
+        foreach (char c in text)
+        {
+            typed.Clear();
+            typed.Add(c);
+            Host.Frames(1);
+        }
+        typed.Clear();
+        Host.Frames(1);
+    }
+
+    /// <summary>The player's frog dies through its death module, as a bot's blade would kill it.</summary>
+    public void KillPlayer()
+    {
+        var player = Match.player;
+        Assert.NotNull(player);
+        player.GetModule<CharacterDie>()!.OnDie(null);
+    }
+
+    public void Dispose()
+    {
+        SceneManager.SceneLoaded -= onLoaded;
+        Log.Written -= onLog;
+        Host.Dispose();
+        ResetStatics();
+        AppConfig.Override(RemoteConfigManager.UrlSetting, null);
+        AppConfig.Override(AnalyticsManager.EnabledSetting, null);
+        WallClock.Reset();
+        DataFolder.Override(null);
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
+    }
+}
