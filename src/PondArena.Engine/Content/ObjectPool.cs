@@ -77,6 +77,21 @@ public static class ObjectPool
         list.Add(obj);
     }
 
+    /// <summary>
+    /// Destroys every parked copy, so the next spawns build fresh ones from the templates. Scenes call it as they
+    /// close: a copy parked by one scene must not carry its state into the next.
+    /// </summary>
+    public static void Clear()
+    {
+        foreach (var list in inactive.Values)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed) Component.Destroy(list[i]);
+            list.Clear();
+        }
+        pooled.Clear();
+    }
+
     public static bool IsPooled(GameObject? obj) => obj != null && pooled.Contains(obj);
 
     /// <summary>Copies of the template waiting in the pool (destroyed ones not counted).</summary>

@@ -62,6 +62,9 @@ public class BaseScene : Singleton<BaseScene>
             catch (Exception e) { Log.Exception(e, $"resetting {sceneName}"); }
         }
         ContentRegistry.KillAll();
+        // What this scene parked in the pools dies with it: a frog that died in the last match would otherwise
+        // come back in the next one as a respawn, keeping its points and skipping its start.
+        ObjectPool.Clear();
         PopupManager.Instance?.DisableAllPopup();
     }
 

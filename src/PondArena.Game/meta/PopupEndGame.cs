@@ -100,6 +100,8 @@ public class PopupEndGame : Popup
 
     private CharacterData Record()
     {
+        // The record is the match controller's: whoever opens the screen (the controller, the revive offer) shares it.
+        playerData ??= GameManager.Current?.playerData;
         if (playerData != null) return playerData;
         Log.Error("The end of the match has no player record; showing an empty one");
         return playerData = new CharacterData();

@@ -74,6 +74,25 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_the_pool_destroys_parked_copies_and_the_next_spawn_is_fresh()
+    {
+        var fish = ContentRegistry.Emit<Fish>(fishTemplate);
+        var live = ContentRegistry.Emit<Fish>(fishTemplate);
+        fish.Score = 42;
+        ObjectPool.Despawn(fish.GameObject);
+
+        ObjectPool.Clear();
+        host.Frames(1);
+
+        Assert.True(fish.GameObject.IsDestroyed);
+        Assert.False(live.GameObject.IsDestroyed); // only what waits in the pool goes
+        Assert.Equal(0, ObjectPool.CountInactive(fishTemplate));
+        var again = ContentRegistry.Emit<Fish>(fishTemplate);
+        Assert.Equal(0, again.Score);
+        Assert.Equal(4, built); // the prototype, two copies, and one new copy after the clear
+    }
+
+    [Fact]
     public void A_pooled_copy_destroyed_by_other_code_is_never_handed_out()
     {
         var fish = ContentRegistry.Emit<Fish>(fishTemplate);

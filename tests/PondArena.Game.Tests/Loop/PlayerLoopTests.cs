@@ -156,10 +156,10 @@ public sealed class PlayerLoopTests
         s.UntilScene(SceneName.MenuScene);
         Assert.IsType<MenuScene>(BaseScene.Instance);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene), nameof(SceneName.GameScene), nameof(SceneName.MenuScene)], s.Entered);
-        Assert.Equal(["The end of the match has no player record; showing an empty one"], s.Errors); // see the skipped test below
+        Assert.Empty(s.Errors);
     }
 
-    [Fact(Skip = "PopupRevive.OpenLoss opens the result with SetData(false) alone: the match's record never reaches it, so a declined revive shows and books an empty match")]
+    [Fact]
     public void A_declined_revive_shows_and_books_the_match_just_played()
     {
         using var s = new LoopScope(playCount: 0, tutorialDone: true);
@@ -183,7 +183,7 @@ public sealed class PlayerLoopTests
         Assert.Empty(s.Errors);
     }
 
-    [Theory(Skip = "The frog that died in the last match comes out of the pool flagged as a respawn (MainCharactor.Setup reads the Die state it kept), so it never announces the start and the next match waits forever")]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void After_a_match_lost_by_dying_the_next_match_starts(bool throughTheMenu)
