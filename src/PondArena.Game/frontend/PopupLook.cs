@@ -54,11 +54,6 @@ public sealed class PopupLook
         var inner = UiFactory.Panel("Inner", rim.Transform, Vector2.Zero, panelSize - new Vector2(14, 14), PanelColor, center);
         inner.RaycastTarget = false;
 
-        // A soft light along the top of the panel, as if lit from above the water.
-        var sheen = UiFactory.Panel("Sheen", inner.Transform, new Vector2(0, 10), new Vector2(panelSize.X - 60, panelSize.Y * 0.28f),
-            new Color(1, 1, 1, 0.06f), new Vector2(0.5f, 0));
-        sheen.RaycastTarget = false;
-
         var ribbon = UiFactory.Panel("Ribbon", rim.Transform, new Vector2(0, -34), new Vector2(MathF.Min(panelSize.X * 0.7f, 640), 96),
             RibbonColor, new Vector2(0.5f, 0));
         ribbon.RaycastTarget = false;
