@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
+using PondArena.Engine.UI;
 using PondArena.Game;
 
 namespace PondArena;
@@ -44,7 +45,7 @@ public static class SimulateCommand
         Log.ConsoleEnabled = false;
         void Echo(LogLevel level, string message)
         {
-            if (level == LogLevel.Error) error.WriteLine($"pondarena: error: {Log.StripTags(message)}");
+            if (level == LogLevel.Error || Environment.GetEnvironmentVariable("SIMDBG") != null) error.WriteLine($"pondarena: error: {Log.StripTags(message)}");
         }
         Log.Written += Echo;
         var bots = (int[])GameManager.MaxEnemy.Clone();
@@ -108,7 +109,7 @@ public static class SimulateCommand
             var buffer = new MemoryStream();
             for (int m = 1; m <= options.Matches; m++)
             {
-                var report = PlayMatch(host, recorder, m, fps);
+                var report = PlayMatch(host, recorder, m, fps, error);
                 summary.Add(report);
                 WriteLine(output, buffer, report.Write);
             }
@@ -123,7 +124,7 @@ public static class SimulateCommand
         }
     }
 
-    private static MatchReport PlayMatch(GameHost host, MatchRecorder recorder, int match, int fps)
+    private static MatchReport PlayMatch(GameHost host, MatchRecorder recorder, int match, int fps, TextWriter error)
     {
         var clock = Stopwatch.StartNew();
         SceneManager.LoadScene(GameSceneBuilder.Name);
@@ -133,21 +134,36 @@ public static class SimulateCommand
         pilot.manager = gm;
         Frame(host, fps);
         recorder.Begin(gm, match);
+        StopDrawingInterface();
 
         int limit = (int)((gm.playTime + SlackSeconds) * fps);
         for (int f = 0; f < limit && !recorder.EndScreenReached; f++)
         {
             Frame(host, fps);
             recorder.Sample();
+            // A popup may bring a canvas of its own.
+            if ((f & 63) == 0) StopDrawingInterface();
         }
         if (!recorder.EndScreenReached)
         {
-            Log.Warning($"Match {match} did not reach its end screen (state {gm.gameState})");
+            Log.Warning($"Match {match} did not reach its end screen (state {gm.gameState}, player {(gm.player == null ? "not spawned" : gm.player.GetState().ToString())})");
             recorder.EndNow();
         }
         clock.Stop();
         recorder.Report.WallMs = clock.Elapsed.TotalMilliseconds;
         return recorder.Report;
+    }
+
+    // Nobody looks at the interface here, and laying out and listing its text is half of a frame's work. Its
+    // components keep running; only the canvases stop being laid out and drawn.
+    private static void StopDrawingInterface()
+    {
+        var roots = SceneManager.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentsInChildren<Canvas>(includeInactive: true);
+            for (int k = 0; k < found.Count; k++) found[k].Enabled = false;
+        }
     }
 
     private static void Frame(GameHost host, int fps)
