@@ -74,6 +74,8 @@ public static class SimulateCommand
     {
         using var platform = new HeadlessPlatform();
         using var host = new GameHost(platform);
+        // Handlers of an earlier host in this process would hear this run's matches.
+        GameEvent.ClearDelegates();
         // One frame per physics step: every frame does the same work the window does, with nothing drawn on screen.
         int fps = Math.Max(1, (int)MathF.Round(1f / Time.FixedDeltaTime));
         platform.FrameTime = Time.FixedDeltaTime;
@@ -97,6 +99,8 @@ public static class SimulateCommand
             if (!remote.FetchDataAsync().Wait(RemoteConfigManager.FetchTimeout + TimeSpan.FromSeconds(5)))
                 Log.Warning("Remote settings did not arrive; the matches use the built-in values");
 
+            // What a launch straight into the match does, done now so that it draws nothing after the seed.
+            DirectStart.EnsureProfile();
             var user = User.Instance;
             user.Load();
             // A player past the tutorial: every match is a whole match.
@@ -118,6 +122,8 @@ public static class SimulateCommand
         }
         finally
         {
+            // As the scene teardown would: nothing of the last match keeps listening.
+            GameEvent.ClearDelegates();
             MatchHooks.OpenPopup = openPopup;
             MatchHooks.BossComming = bossComming;
             MatchHooks.GetWinner = getWinner;
