@@ -28,6 +28,8 @@ public sealed class MatchReport
     /// <summary>The match did not reach its end screen within the frame limit.</summary>
     public bool TimedOut { get; set; }
     public double WallMs { get; set; }
+    /// <summary>Wall time of building the match scene and its first frame, part of <see cref="WallMs"/>.</summary>
+    public double LoadMs { get; set; }
 
     public void Write(Utf8JsonWriter w)
     {
@@ -49,6 +51,7 @@ public sealed class MatchReport
         w.WriteNumber("botDeaths", BotDeaths);
         if (TimedOut) w.WriteBoolean("timedOut", true);
         w.WriteNumber("wallMs", Math.Round(WallMs, 2));
+        w.WriteNumber("loadMs", Math.Round(LoadMs, 2));
         w.WriteEndObject();
     }
 }

@@ -140,6 +140,7 @@ public static class SimulateCommand
         pilot.manager = gm;
         Frame(host, fps);
         recorder.Begin(gm, match);
+        recorder.Report.LoadMs = clock.Elapsed.TotalMilliseconds;
         StopDrawingInterface();
 
         int limit = (int)((gm.playTime + SlackSeconds) * fps);

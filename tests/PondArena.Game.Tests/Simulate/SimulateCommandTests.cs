@@ -9,7 +9,7 @@ public sealed class SimulateCommandTests
     private static readonly string[] MatchKeys =
     [
         "match", "map", "winner", "won", "playerRank", "points", "kills", "bossKills", "bosses", "deaths",
-        "revivesOffered", "matchSeconds", "botPoints", "botKills", "botDeaths", "wallMs",
+        "revivesOffered", "matchSeconds", "botPoints", "botKills", "botDeaths", "wallMs", "loadMs",
     ];
 
     private static readonly string[] SummaryKeys =
@@ -110,8 +110,6 @@ public sealed class SimulateCommandTests
         Assert.Equal("", run.Output);
     }
 
-    private static string WithoutWallTimes(string output) => Regex.Replace(output, "\"wallMs\":[0-9.eE+-]+", "\"wallMs\":0")
-        .Replace("\"simulatedPerWallSecond\":", "\"ratio\":", StringComparison.Ordinal) is var s
-        ? Regex.Replace(s, "\"ratio\":[0-9.eE+-]+", "")
-        : output;
+    private static string WithoutWallTimes(string output) =>
+        Regex.Replace(output, "\"(wallMs|loadMs|simulatedPerWallSecond)\":[0-9.eE+-]+", "\"$1\":0");
 }

@@ -14,6 +14,8 @@ public sealed class MatchAutopilot : Component
 {
     /// <summary>A rival this much larger than the player counts as a threat.</summary>
     public const float BiggerBy = 1.05f;
+    /// <summary>A rival this much smaller than the player is prey.</summary>
+    public const float SmallerBy = 1.05f;
     /// <summary>Threats closer than this (times the threat's size) are fled.</summary>
     public const float FleeRange = 3.5f;
     /// <summary>Smaller rivals closer than this (times the player's size) are attacked.</summary>
@@ -159,7 +161,7 @@ public sealed class MatchAutopilot : Component
         {
             var other = all[i];
             if (ReferenceEquals(other, player) || !InPlay(other) || other.isBoss) continue;
-            if (Size(other) * BiggerBy > ownSize && !ReferenceEquals(other, target)) continue;
+            if (Size(other) * SmallerBy > ownSize && !ReferenceEquals(other, target)) continue;
             float d = Vector2.Distance(Planar(other.Transform.Position), own);
             // Keeps the rival chosen last frame a little longer, so two close rivals do not make it dither.
             if (ReferenceEquals(other, target)) d *= 0.8f;
