@@ -20,6 +20,7 @@ public static class SimulateCommand
     /// <summary>Frames a match may run past its clock (revive offer, end sequence) before it counts as stuck.</summary>
     public const float SlackSeconds = 120f;
 
+    private static readonly List<Canvas> canvases = new();
     private static readonly string[] CopiedSettings = { AppConfig.FileName, RemoteConfigManager.LocalFileName };
 
     public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
@@ -45,7 +46,7 @@ public static class SimulateCommand
         Log.ConsoleEnabled = false;
         void Echo(LogLevel level, string message)
         {
-            if (level == LogLevel.Error || Environment.GetEnvironmentVariable("SIMDBG") != null) error.WriteLine($"pondarena: error: {Log.StripTags(message)}");
+            if (level == LogLevel.Error) error.WriteLine($"pondarena: error: {Log.StripTags(message)}");
         }
         Log.Written += Echo;
         var bots = (int[])GameManager.MaxEnemy.Clone();
@@ -168,9 +169,11 @@ public static class SimulateCommand
         var roots = SceneManager.ActiveScene.RootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
-            var found = roots[i].GetComponentsInChildren<Canvas>(includeInactive: true);
-            for (int k = 0; k < found.Count; k++) found[k].Enabled = false;
+            canvases.Clear();
+            roots[i].GetComponentsInChildren(canvases, includeInactive: true);
+            for (int k = 0; k < canvases.Count; k++) canvases[k].Enabled = false;
         }
+        canvases.Clear();
     }
 
     private static void Frame(GameHost host, int fps)

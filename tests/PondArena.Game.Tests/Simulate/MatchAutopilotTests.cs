@@ -83,8 +83,10 @@ public sealed class MatchAutopilotTests
         Assert.Equal(GameState.Playing, scope.State);
     }
 
-    [Fact]
-    public void With_the_revive_popup_open_it_presses_the_popups_revive_button()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_revive_popup_open_it_presses_its_revive_button_or_without_one_answers_after_a_wait(bool withButton)
     {
         using var scope = new MatchScope();
         try
@@ -95,7 +97,7 @@ public sealed class MatchAutopilotTests
             PopupTemplates.Register<Popup>(PopupID.PopupRevive, "REVIVE", (popup, look) =>
             {
                 UiFactory.Button("BtnNoThanks", look.Content.Transform, "NO THANKS", new Vector2(0, 120), new Vector2(300, 90), () => declines++);
-                UiFactory.Button("BtnRevive", look.Content.Transform, "REVIVE", new Vector2(0, -40), new Vector2(300, 90), () =>
+                if (withButton) UiFactory.Button("BtnRevive", look.Content.Transform, "REVIVE", new Vector2(0, -40), new Vector2(300, 90), () =>
                 {
                     revivePresses++;
                     GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.Revive);
@@ -109,8 +111,15 @@ public sealed class MatchAutopilotTests
 
             gm.player!.GetModule<CharacterDie>()!.OnDie(null!);
             scope.Seconds(2f);
+            Assert.True(PopupManager.Instance!.IsPopupActive(PopupID.PopupRevive) || withButton);
+            if (!withButton)
+            {
+                // Still looking for a button to press.
+                Assert.Equal(GameState.ShowingRevive, gm.gameState);
+                scope.Seconds(MatchAutopilot.ButtonWait);
+            }
 
-            Assert.Equal(1, revivePresses);
+            Assert.Equal(withButton ? 1 : 0, revivePresses);
             Assert.Equal(0, declines);
             Assert.Equal(1, pilot.RevivesAccepted);
             Assert.Equal(GameState.Playing, gm.gameState);

@@ -22,10 +22,13 @@ public sealed class MatchAutopilot : Component
     public const float AttackRange = 3f;
     /// <summary>Distance from a wall under which fleeing turns back towards the middle.</summary>
     public const float WallMargin = 2f;
+    /// <summary>Real seconds to look for the revive popup's button before answering with the message instead.</summary>
+    public const float ButtonWait = 2f;
 
     private VirtualJoystick? move, jump;
     private MainCharactor? target;
     private bool reviveAnswered;
+    private float popupSeenAt = -1f;
 
     /// <summary>The controller driven; the live one when not set.</summary>
     public GameManager? manager;
@@ -52,6 +55,7 @@ public sealed class MatchAutopilot : Component
         {
             case GameState.Playing:
                 reviveAnswered = false;
+                popupSeenAt = -1f;
                 Steer(gm);
                 break;
             case GameState.ShowingRevive:
@@ -72,11 +76,17 @@ public sealed class MatchAutopilot : Component
         if (popup != null)
         {
             var button = AutopilotHooks.ReviveButton(popup);
-            if (button == null) return; // the popup is still building its buttons
-            reviveAnswered = true;
-            RevivesAccepted++;
-            button.Press();
-            return;
+            if (button != null)
+            {
+                reviveAnswered = true;
+                RevivesAccepted++;
+                button.Press();
+                return;
+            }
+            // The popup may still be building its buttons; one that never shows a revive button must not stall the match.
+            if (popupSeenAt < 0f) popupSeenAt = Time.UnscaledTime;
+            if (Time.UnscaledTime - popupSeenAt < ButtonWait) return;
+            Log.Warning("The revive popup shows no revive button; the autopilot answers with the revive message");
         }
         reviveAnswered = true;
         RevivesAccepted++;
