@@ -106,6 +106,7 @@ public static class SimulateCommand
             user.Load();
             // A player past the tutorial: every match is a whole match.
             if (!user.TutCompleted) user.TutCompleted = true;
+            if (options.Rank is int rank) user.Rank = rank;
             if (options.Bots is int k)
                 for (int i = 0; i < GameManager.MaxEnemy.Length; i++) GameManager.MaxEnemy[i] = k;
             CollectionUtil.Seed(options.Seed);

@@ -92,7 +92,20 @@ public sealed class SimulateCommandTests
         Assert.Equal(6.0, m.GetProperty("matchSeconds").GetDouble(), 1);
     }
 
+    [Fact]
+    public void At_rank_three_a_boss_comes_and_is_counted()
+    {
+        using var scope = new SimulateScope(matchTime: 45);
+        // Alone, the player lives through the whole match, so the boss has time to come (25 to 39 s in).
+        var run = scope.Run($"simulate --matches 1 --seed 5 --bots 0 --rank 3 --data-dir {scope.Folder}");
+        Assert.Equal(Cli.ExitOk, run.Code);
+        var lines = SimulateScope.Lines(run.Output);
+        Assert.Equal(1, lines[0].GetProperty("bosses").GetInt32());
+        Assert.Equal(1, lines[^1].GetProperty("summary").GetProperty("bossesSeen").GetInt32());
+    }
+
     [Theory]
+    [InlineData("simulate --matches 1 --seed 1 --rank 0", "--rank must be a whole number from 1 to 60")]
     [InlineData("simulate --seed 1", "--matches")]
     [InlineData("simulate --matches 2", "--seed")]
     [InlineData("simulate --matches 0 --seed 1", "--matches must be a whole number from 1")]
