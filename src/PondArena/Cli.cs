@@ -47,20 +47,63 @@ public static class Cli
             else if (File.Exists(v)) r.AddError($"--data-dir: '{v}' is a file, not a folder");
         });
 
+        var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the median and worst frame time over the last --frames frames (600 without it)" };
+
         var root = new RootCommand("PondArena: a frog arena game")
         {
-            headless, frames, screenshot, scene, dataDir,
+            headless, frames, screenshot, scene, frameStats, dataDir,
             ProfileCommands(dataDir, output, error, input),
+            SimulateCommandLine(dataDir, output, error),
         };
-        root.SetAction(parse => launch(new LaunchOptions
+        root.SetAction(parse =>
+        {
+            FrameStats.Requested = parse.GetValue(frameStats);
+            return launch(new LaunchOptions
         {
             Headless = parse.GetValue(headless),
             Frames = parse.GetValue(frames),
             Screenshot = parse.GetValue(screenshot),
             Scene = parse.GetValue(scene),
             DataDir = parse.GetValue(dataDir),
-        }));
+        });
+        });
         return root;
+    }
+
+    private static Command SimulateCommandLine(Option<string?> dataDir, TextWriter output, TextWriter error)
+    {
+        var matches = WholeNumber("--matches", "Matches to play", 1, SimulateCommand.MaxMatches);
+        matches.Required = true;
+        var seed = WholeNumber("--seed", "Seed of the game's random draws; the same seed plays the same matches", 0, int.MaxValue);
+        seed.Required = true;
+        var bots = WholeNumber("--bots", "Bots per match instead of the game's own count", 0, SimulateCommand.MaxBots);
+        var rank = WholeNumber("--rank", "The player's rank: the bots' strength, and from 3 on a boss", 1, PondArena.Game.RankToBotLevelManager.RankCount);
+        var simulate = new Command("simulate", "Play whole matches headless with an autopilot and print each result and a summary as JSON lines")
+        {
+            matches, seed, bots, rank,
+        };
+        simulate.SetAction(parse => SimulateCommand.Run(new SimulateOptions
+        {
+            Matches = parse.GetValue(matches) ?? 1,
+            Seed = parse.GetValue(seed) ?? 0,
+            Bots = parse.GetValue(bots),
+            Rank = parse.GetValue(rank),
+            DataDir = parse.GetValue(dataDir),
+        }, output, error));
+        return simulate;
+    }
+
+    private static Option<int?> WholeNumber(string name, string description, int min, int max)
+    {
+        var option = new Option<int?>(name) { Description = description, HelpName = "N" };
+        option.CustomParser = r =>
+        {
+            var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(token, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+            r.AddError($"{name} must be a whole number from {min} to {max}, not '{token}'");
+            return null;
+        };
+        return option;
     }
 
     private static Command ProfileCommands(Option<string?> dataDir, TextWriter output, TextWriter error, TextReader input)

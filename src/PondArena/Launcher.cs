@@ -24,6 +24,13 @@ public static class Launcher
             }
         }
 
+        FrameTimingPlatform? timing = null;
+        if (FrameStats.Requested)
+        {
+            timing = new FrameTimingPlatform(platform, new FrameStats(options.Frames ?? FrameStats.DefaultFrames));
+            platform = timing;
+        }
+
         using (platform)
         {
             using var host = new GameHost(platform);
@@ -33,6 +40,7 @@ public static class Launcher
             AppScenes.Register();
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
             host.Run(options.Frames ?? -1);
+            if (timing != null) Console.WriteLine(timing.Stats.Describe());
 
             if (options.Screenshot != null)
             {
