@@ -82,9 +82,11 @@ public static class SimulateCommand
         platform.FrameTime = Time.FixedDeltaTime;
 
         SoundBank.RegisterDefaults();
-        // Nothing may wait on an ad: no house ad ever fills.
-        AppConfig.Override(LocalAdSettings.FillKey, "0");
         GameWiring.Install();
+        // Nothing may wait on an ad: interstitials never fill, and a revive's video is watched at once.
+        var ads = AdsManager.Instance ?? new GameObject("Ads").AddComponent<AdsManager>();
+        ads.Network = new InstantAdNetwork();
+        ads.Init();
         var recorder = new MatchRecorder();
         var openPopup = MatchHooks.OpenPopup;
         var bossComming = MatchHooks.BossComming;

@@ -6,18 +6,17 @@ namespace PondArena.Game;
 
 /// <summary>
 /// Plays the player's side of a match through the same "Movement" stick and "Jump" button a person uses:
-/// flees bigger rivals close by, dashes at smaller ones in reach, otherwise swims to the food worth most for its
+/// flees armed rivals close by that are not clearly smaller (any blade kills, and a small frog's reaches a big
+/// one's body first), dashes at smaller ones in reach, otherwise swims to the food worth most for its
 /// distance. It takes the revive offer when it comes and lets go of the sticks once the match is over.
 /// Sits in the match scene next to the controller; the balance tool and tests add it.
 /// </summary>
 public sealed class MatchAutopilot : Component
 {
-    /// <summary>A rival this much larger than the player counts as a threat.</summary>
-    public const float BiggerBy = 1.05f;
-    /// <summary>A rival this much smaller than the player is prey.</summary>
+    /// <summary>A rival this much smaller than the player is prey; any armed rival not that much smaller is a threat.</summary>
     public const float SmallerBy = 1.05f;
     /// <summary>Threats closer than this (times the threat's size) are fled.</summary>
-    public const float FleeRange = 3.5f;
+    public const float FleeRange = 5f;
     /// <summary>Smaller rivals closer than this (times the player's size) are attacked.</summary>
     public const float AttackRange = 3f;
     /// <summary>Distance from a wall under which fleeing turns back towards the middle.</summary>
@@ -149,7 +148,7 @@ public sealed class MatchAutopilot : Component
             var other = all[i];
             if (ReferenceEquals(other, player) || !InPlay(other)) continue;
             float size = Size(other);
-            if (!other.isBoss && size <= ownSize * BiggerBy) continue;
+            if (!other.isBoss && size * SmallerBy <= ownSize) continue;
             if (!BotWorld.HoldsWeapon(other)) continue;
             float d = Vector2.Distance(Planar(other.Transform.Position), own);
             if (d < FleeRange * size && d < distance)
