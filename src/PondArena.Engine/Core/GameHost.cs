@@ -65,6 +65,12 @@ public sealed class GameHost : IDisposable
         Screen.Height = platform.ScreenHeight;
     }
 
+    /// <summary>
+    /// Whether frames are drawn. Off for work that only needs the game to run, such as simulated matches: the
+    /// world and the interface are then neither sorted nor laid out for drawing.
+    /// </summary>
+    public bool Drawing { get; set; } = true;
+
     /// <summary>Asks the loop to stop after this frame.</summary>
     public static void Quit() { if (Current != null) Current.quitRequested = true; }
 
@@ -113,11 +119,14 @@ public sealed class GameHost : IDisposable
         Platform.Audio.Update();
 
         RenderQueue.Clear();
-        RenderQueue.ScreenWidth = Platform.ScreenWidth;
-        RenderQueue.ScreenHeight = Platform.ScreenHeight;
-        WorldRenderer.Draw(RenderQueue);
-        UISystem.Draw(RenderQueue);
-        Platform.Render(RenderQueue);
+        if (Drawing)
+        {
+            RenderQueue.ScreenWidth = Platform.ScreenWidth;
+            RenderQueue.ScreenHeight = Platform.ScreenHeight;
+            WorldRenderer.Draw(RenderQueue);
+            UISystem.Draw(RenderQueue);
+            Platform.Render(RenderQueue);
+        }
 
         Lifecycle.FlushDestroys();
         Storage.SettingsStore.EndOfFrame();

@@ -75,6 +75,8 @@ public static class SimulateCommand
     {
         using var platform = new HeadlessPlatform();
         using var host = new GameHost(platform);
+        // Nothing is looked at: frames are neither sorted nor laid out for drawing.
+        host.Drawing = false;
         // Handlers of an earlier host in this process would hear this run's matches.
         GameEvent.ClearDelegates();
         // One frame per physics step: every frame does the same work the window does, with nothing drawn on screen.
