@@ -26,6 +26,8 @@ public sealed class CollectionPanel : Component
     public GameObject? starGroup;
     public List<Image> stars = new();
     public FrogPreview? frogPreview;
+    /// <summary>The painted backdrop behind the preview, filling its window.</summary>
+    public GameObject? previewStage;
     public Label? txtFrogTab, txtWeaponTab, txtHatTab;
     public Button? btnFrogTab, btnWeaponTab, btnHatTab;
     public readonly List<FrogCellView> frogCellViews = new();
@@ -89,6 +91,7 @@ public sealed class CollectionPanel : Component
         MetaTemplates.RegisterAll();
         GameObject.SetActive(true);
         frogPreview?.GameObject.SetActive(true);
+        previewStage?.SetActive(true);
         shown = true;
 
         var user = User.Instance;
@@ -134,6 +137,7 @@ public sealed class CollectionPanel : Component
         GameEvent.OnItemChanged.RemoveListener(onItemChanged);
         frogPreview?.Clear();
         frogPreview?.GameObject.SetActive(false);
+        previewStage?.SetActive(false);
         GameObject.SetActive(false);
     }
 
@@ -407,7 +411,16 @@ public sealed class CollectionPanel : Component
         if (preview == null || area == null || camera == null) return;
         var r = area.ScreenRect;
         float depth = -camera.Transform.Position.Z;
-        var centre = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.40f, r.Y + r.Height * 0.55f, depth));
-        preview.Fit(new Vector3(centre.X, centre.Y, 0f), r.Height * 0.36f / camera.PixelsPerUnit);
+        float ppu = camera.PixelsPerUnit;
+        if (ppu <= 0) return;
+        if (previewStage != null && !previewStage.IsDestroyed)
+        {
+            var middle = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, depth));
+            previewStage.Transform.Position = new Vector3(middle.X, middle.Y, 0f);
+            previewStage.Transform.LocalScale = new Vector2(r.Width / ppu, r.Height / ppu);
+        }
+        // Left of centre, standing on the stage: the weapon in its hand reaches to the right.
+        var centre = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.38f, r.Y + r.Height * 0.645f, depth));
+        preview.Fit(new Vector3(centre.X, centre.Y, 0f), r.Height * 0.32f / ppu);
     }
 }

@@ -62,8 +62,13 @@ internal static class CollectionPanelLayout
         list.Padding = new Padding(side, side, 28, 28);
         panel.cellParent = list;
 
-        // The preview lives in the world, outside the interface.
-        var preview = new GameObject("Frog preview").AddComponent<FrogPreview>();
+        // The preview lives in the world, outside the interface, on a stage of its own so nothing of the scene
+        // behind shows through its window.
+        var (stage, preview) = MetaPopups.BuildStage();
+        stage.Name = "Collection stage";
+        preview.GameObject.Name = "Frog preview";
+        preview.GameObject.SetActive(true);
+        panel.previewStage = stage;
         panel.frogPreview = preview;
         return panel;
     }
