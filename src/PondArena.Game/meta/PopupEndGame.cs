@@ -111,6 +111,8 @@ public class PopupEndGame : Popup
     {
         base.OnShow();
         leaving = false;
+        // The match is over: its HUD would only show through the backdrop under the result.
+        GameScene.main?.ShowUI(false);
         SoundPlayer.StopMusic();
         if (!isWin && SoundPlayer.Has(LoseSound)) SoundPlayer.Play(LoseSound);
         var data = Record();
