@@ -24,6 +24,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Changes whenever this transform or one above it is given another parent; moving it leaves it alone.</summary>
+    public int HierarchyVersion { get; private set; }
+
     internal Transform(GameObject go) => GameObject = go;
 
     public Transform GetChild(int index) => children[index];
@@ -125,6 +128,7 @@ public sealed class Transform
             Rotation = wr;
         }
         MarkDirty();
+        MarkReparented();
         GameObject.RefreshActive(parent == null || parent.GameObject.ActiveInHierarchy);
     }
 
@@ -174,6 +178,12 @@ public sealed class Transform
         if (parent != null) parent.children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         parent = null;
+    }
+
+    private void MarkReparented()
+    {
+        HierarchyVersion++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkReparented();
     }
 
     private void MarkDirty()

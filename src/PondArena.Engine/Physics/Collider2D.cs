@@ -99,7 +99,8 @@ public abstract class Collider2D : Component
 
     internal void RefreshBody()
     {
-        int version = Transform.Version;
+        // The body is found up the hierarchy: only a new parent (or a body added or removed) can change it.
+        int version = Transform.HierarchyVersion;
         if (bodyEpochSeen == Physics2D.bodyEpoch && bodyVersionSeen == version) return;
         bodyEpochSeen = Physics2D.bodyEpoch;
         bodyVersionSeen = version;

@@ -30,11 +30,14 @@ internal sealed class LoopScope : IDisposable
 
     public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0)
     {
-        // Analytics are off by this scope's own setting, which the analytics report as an error.
+        // Analytics are off by this scope's own setting, which the analytics report as an error; the prize wheel
+        // (after a win, or a match that brought gold) is a screen still to come, whose absence is logged.
         onLog = (level, line) =>
         {
-            if (level == LogLevel.Error && !line.StartsWith("Could not resolve all analytics dependencies: Disabled", StringComparison.Ordinal))
-                Errors.Add(line);
+            if (level != LogLevel.Error) return;
+            if (line.StartsWith("Could not resolve all analytics dependencies: Disabled", StringComparison.Ordinal)) return;
+            if (line.StartsWith("No popup template is registered for PopupSpin", StringComparison.Ordinal)) return;
+            Errors.Add(line);
         };
         Log.Written += onLog;
         Folder = Directory.CreateTempSubdirectory("pondarena-loop-").FullName;
