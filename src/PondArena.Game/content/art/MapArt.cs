@@ -270,8 +270,9 @@ public static class MapArt
     // Light on the bottom: a net of small wobbly rings, brighter in the shallows, fading in the deep middle.
     private static void PaintCaustics(SKCanvas c, Palette pal, Random rng, bool snow)
     {
-        using var line = Stroke(pal.Caustic.WithAlpha(snow ? (byte)32 : (byte)42), 2.6f);
-        line.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.9f);
+        // Faint and soft: the light net should be felt under the frogs, not read as a pattern over the water.
+        using var line = Stroke(pal.Caustic.WithAlpha(snow ? (byte)20 : (byte)26), 2.6f);
+        line.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.8f);
         float cx = BaseW * 0.5f, cy = BaseH * 0.5f;
         for (int i = 0; i < 3400; i++)
         {
