@@ -1,3 +1,4 @@
+using PondArena.Engine.Content;
 using PondArena.Game;
 
 namespace PondArena.Game.Tests;
@@ -19,6 +20,20 @@ internal static class GameHooks
         EnemyTaskManager.ResetForTests();
         FrogDataManager.ResetForTests();
         CharacterTemplates.Live.Clear();
+    }
+
+    /// <summary>The profile, the scenes and loader, and the screens' hooks.</summary>
+    public static void ResetFrontend()
+    {
+        Resources.SetRoot(null);
+        User.ResetForTests();
+        SaveFormats.ResetForTests();
+        AnalyticsManager.ResetForTests();
+        BaseScene.ResetForTests();
+        Loader.ResetForTests();
+        FrontendHooks.ResetForTests();
+        MenuHooks.ResetForTests();
+        MetaHooks.ResetForTests();
     }
 
     public static void ResetMatch()

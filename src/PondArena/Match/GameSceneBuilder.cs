@@ -45,21 +45,7 @@ public static class GameSceneBuilder
         gameScene.btnSetting = gear;
         gameScene.frogUIs = hud.labelLayer;
 
-        var world = new GameObject("World");
-        var statics = new GameObject("Static", world.Transform);
-        var dynamics = new GameObject("Dynamic", world.Transform);
-        var gm = new GameObject("GameManager").AddComponent<GameManager>(g =>
-        {
-            g.staticTf = statics.Transform;
-            g.dynamicTf = dynamics.Transform;
-            g.camBounds = camera;
-            g.joystick = controls.Root;
-            g.moveJoystick = controls.MoveGroup;
-            g.jumpJoystick = controls.JumpGroup;
-            g.moveUJoystick = controls.Move;
-            g.jumpUJoystick = controls.Jump;
-        });
+        var gm = controls.CreateManager(camera);
         hud.BindClock(gm.playingTime);
-        controls.Root.SetActive(false);
     }
 }

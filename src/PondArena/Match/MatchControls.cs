@@ -51,4 +51,26 @@ public sealed class MatchControls
 
         return new MatchControls { Root = joystick, MoveGroup = moveGroup, JumpGroup = jumpGroup, Move = moveArea, Jump = jump };
     }
+
+    /// <summary>The match controller over a world of a static node (the map) and a dynamic one (what spawns), driving these sticks.</summary>
+    public GameManager CreateManager(Camera2D camera)
+    {
+        var world = new GameObject("World");
+        var statics = new GameObject("Static", world.Transform);
+        var dynamics = new GameObject("Dynamic", world.Transform);
+        var gm = new GameObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.staticTf = statics.Transform;
+            g.dynamicTf = dynamics.Transform;
+            g.camBounds = camera;
+            g.joystick = Root;
+            g.moveJoystick = MoveGroup;
+            g.jumpJoystick = JumpGroup;
+            g.moveUJoystick = Move;
+            g.jumpUJoystick = Jump;
+        });
+        // The sticks show only while the match is being played.
+        Root.SetActive(false);
+        return gm;
+    }
 }

@@ -43,24 +43,9 @@ public static class MatchScene
         var canvas = UiFactory.Canvas("Match UI", 10);
         var controls = MatchControls.Build(canvas.Transform);
 
-        var world = new GameObject("World");
-        var statics = new GameObject("Static", world.Transform);
-        var dynamics = new GameObject("Dynamic", world.Transform);
-
         var hud = new GameObject("Match HUD", canvas.Transform).AddComponent<MatchDemoHud>();
-        new GameObject("GameManager").AddComponent<GameManager>(g =>
-        {
-            g.staticTf = statics.Transform;
-            g.dynamicTf = dynamics.Transform;
-            g.camBounds = camera;
-            g.joystick = controls.Root;
-            g.moveJoystick = controls.MoveGroup;
-            g.jumpJoystick = controls.JumpGroup;
-            g.moveUJoystick = controls.Move;
-            g.jumpUJoystick = controls.Jump;
-        });
+        controls.CreateManager(camera);
         hud.Build(canvas.Transform);
-        controls.Root.SetActive(false);
     }
 
     // For looking at every arena: PONDARENA_MATCH_MAP picks a map by index, PONDARENA_MATCH_THEME=snow the snow look.

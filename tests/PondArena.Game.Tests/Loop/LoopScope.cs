@@ -76,15 +76,8 @@ internal sealed class LoopScope : IDisposable
 
     private static void ResetStatics()
     {
-        Resources.SetRoot(null);
-        User.ResetForTests();
-        SaveFormats.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        BaseScene.ResetForTests();
-        Loader.ResetForTests();
-        FrontendHooks.ResetForTests();
-        MenuHooks.ResetForTests();
-        MetaHooks.ResetForTests();
+        GameHooks.ResetFrontend();
+        GameHooks.ResetMatch();
         EndGameHooks.ResetForTests();
         HudHooks.ResetForTests();
         AdsManager.ResetForTests();
@@ -92,24 +85,8 @@ internal sealed class LoopScope : IDisposable
         FlagManager.ResetForTests();
         MatchRoster.ResetForTests();
         MatchRosterContext.ResetForTests();
-        FrogDataManager.ResetForTests();
         WeaponDataManager.ResetForTests();
         HatDataManager.ResetForTests();
-        BotWorld.ResetForTests();
-        CombatContext.ResetForTests();
-        CharacterDie.ResetForTests();
-        CharacterSetupContext.ResetForTests();
-        CharacterNavigationContext.ResetForTests();
-        CharacterLooksContext.ResetForTests();
-        CharacterSkillContext.ResetForTests();
-        CollectFeedback.ResetForTests();
-        ItemUI.ResetForTests();
-        EnemyTaskManager.ResetForTests();
-        MatchHooks.ResetForTests();
-        MapManager.ResetForTests();
-        MapPrefab.ResetForTests();
-        RemoteConfigManager.ResetForTests();
-        CharacterTemplates.Live.Clear();
     }
 
     public void Launch() => Assert.True(SceneManager.LoadScene(AppScenes.Default));

@@ -54,15 +54,7 @@ internal sealed class MenuScope : IDisposable
 
     private static void ResetStatics()
     {
-        Resources.SetRoot(null);
-        User.ResetForTests();
-        SaveFormats.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        BaseScene.ResetForTests();
-        Loader.ResetForTests();
-        FrontendHooks.ResetForTests();
-        MenuHooks.ResetForTests();
-        MetaHooks.ResetForTests();
+        GameHooks.ResetFrontend();
         MatchRoster.ResetForTests();
         FrogDataManager.ResetForTests();
         WeaponDataManager.ResetForTests();
