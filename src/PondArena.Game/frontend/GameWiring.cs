@@ -54,13 +54,9 @@ public static class GameWiring
         if (popup is PopupSelectFrog collection) collection.tab = (PopupSelectFrog.Tab)tab;
     }
 
-    // The end-of-match screen reads the player's record of this match, the one the controller keeps.
     private static void FillEndGame(object popup, bool win)
     {
-        if (popup is not PopupEndGame end) return;
-        var record = GameManager.Current?.playerData;
-        if (record != null) end.playerData = record;
-        end.SetData(win);
+        if (popup is PopupEndGame end) end.SetData(win);
     }
 
     private static int LargestMatchBots() => GameManager.MaxEnemy[GameManager.MaxEnemy.Length - 1];
@@ -103,11 +99,7 @@ public static class GameWiring
         return groups;
     }
 
-    private static AdsManager Ads()
-    {
-        var ads = AdsManager.Instance;
-        return ads ?? new GameObject("Ads").AddComponent<AdsManager>();
-    }
+    private static AdsManager Ads() => AdsManager.GetOrCreate();
 
     private static void InitAds() => Ads().Init();
     private static void LoadBanner() => AdsManager.Instance?.LoadBanner();

@@ -405,22 +405,9 @@ public sealed class CollectionPanel : Component
 
     private void PlacePreview()
     {
-        var preview = frogPreview;
         var area = previewArea;
         var camera = Camera2D.Main;
-        if (preview == null || area == null || camera == null) return;
-        var r = area.ScreenRect;
-        float depth = -camera.Transform.Position.Z;
-        float ppu = camera.PixelsPerUnit;
-        if (ppu <= 0) return;
-        if (previewStage != null && !previewStage.IsDestroyed)
-        {
-            var middle = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, depth));
-            previewStage.Transform.Position = new Vector3(middle.X, middle.Y, 0f);
-            previewStage.Transform.LocalScale = new Vector2(r.Width / ppu, r.Height / ppu);
-        }
-        // Left of centre, standing on the stage: the weapon in its hand reaches to the right.
-        var centre = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.38f, r.Y + r.Height * 0.645f, depth));
-        preview.Fit(new Vector3(centre.X, centre.Y, 0f), r.Height * 0.32f / ppu);
+        if (frogPreview == null || area == null || camera == null) return;
+        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.38f, 0.645f), 0.32f);
     }
 }

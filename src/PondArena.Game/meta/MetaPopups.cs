@@ -163,6 +163,28 @@ public static class MetaPopups
         return (stage, previewObject.AddComponent<FrogPreview>());
     }
 
+    /// <summary>
+    /// Puts a preview's stage over the screen rectangle of its window and its frog at the given fractions of that
+    /// window (left of centre, so the weapon in its hand reaches to the right), sized to a share of its height.
+    /// </summary>
+    internal static void PlaceStage(Rect window, Camera2D camera, GameObject? stage, FrogPreview? frog, Vector2 frogAt, float frogHeight)
+    {
+        float ppu = camera.PixelsPerUnit;
+        if (ppu <= 0) return;
+        float depth = -camera.Transform.Position.Z;
+        if (stage != null && !stage.IsDestroyed)
+        {
+            var centre = camera.ScreenToWorldPoint(new Vector3(window.X + window.Width * 0.5f, window.Y + window.Height * 0.5f, depth));
+            stage.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
+            stage.Transform.LocalScale = new Vector2(window.Width / ppu, window.Height / ppu);
+        }
+        if (frog != null && !frog.IsDestroyed)
+        {
+            var body = camera.ScreenToWorldPoint(new Vector3(window.X + window.Width * frogAt.X, window.Y + window.Height * frogAt.Y, depth));
+            frog.Fit(new Vector3(body.X, body.Y, 0f), window.Height * frogHeight / ppu);
+        }
+    }
+
     private static void Backdrop(Transform parent, string name, float x, float y, float w, float h)
     {
         var img = MetaWidgets.Panel(name, parent, Dim, x, y, w, h);

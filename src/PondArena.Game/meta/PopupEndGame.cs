@@ -401,25 +401,13 @@ public class PopupEndGame : Popup
         var area = previewArea;
         var camera = Camera2D.Main;
         if (area == null || camera == null) return;
-        var r = area.ScreenRect;
-        float depth = -camera.Transform.Position.Z;
-        var centre = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f, depth));
-        float ppu = camera.PixelsPerUnit;
-        if (ppu <= 0) return;
-        if (previewStage != null)
+        if (previewStage != null && stageRenderer != null)
         {
             // The backdrop fades with the popup.
             group ??= GetComponent<CanvasGroup>();
-            if (stageRenderer != null) stageRenderer.Color = new Color(1f, 1f, 1f, group?.Alpha ?? 1f);
-            previewStage.Transform.Position = new Vector3(centre.X, centre.Y, 0f);
-            previewStage.Transform.LocalScale = new Vector2(r.Width / ppu, r.Height / ppu);
+            stageRenderer.Color = new Color(1f, 1f, 1f, group?.Alpha ?? 1f);
         }
-        if (frogPreview != null)
-        {
-            // Left of centre: the weapon in its hand reaches to the right.
-            var body = camera.ScreenToWorldPoint(new Vector3(r.X + r.Width * 0.33f, r.Y + r.Height * 0.57f, depth));
-            frogPreview.Fit(new Vector3(body.X, body.Y, 0f), r.Height * 0.27f / ppu);
-        }
+        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.33f, 0.57f), 0.27f);
     }
 
     protected override void OnDisable()

@@ -99,6 +99,9 @@ public sealed class AdsManager : Singleton<AdsManager>
         }
     }
 
+    /// <summary>The live manager, made (and kept across scenes) when there is none yet.</summary>
+    public static AdsManager GetOrCreate() => Instance ?? new GameObject("Ads").AddComponent<AdsManager>();
+
     internal static void ResetForTests()
     {
         CheatAds = false;

@@ -86,7 +86,7 @@ public static class SimulateCommand
         SoundBank.RegisterDefaults();
         GameWiring.Install();
         // Nothing may wait on an ad: interstitials never fill, and a revive's video is watched at once.
-        var ads = AdsManager.Instance ?? new GameObject("Ads").AddComponent<AdsManager>();
+        var ads = AdsManager.GetOrCreate();
         ads.Network = new InstantAdNetwork();
         ads.Init();
         var recorder = new MatchRecorder();
