@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
-using PondArena.Game;
+using PondArena.Game.Match;
 
 namespace PondArena.Bench;
 

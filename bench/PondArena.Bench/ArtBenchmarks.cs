@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using PondArena.Engine;
 using PondArena.Engine.Painting;
-using PondArena.Game;
+using PondArena.Game.Content.Art;
 
 namespace PondArena.Bench;
 

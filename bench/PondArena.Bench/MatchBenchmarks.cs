@@ -1,7 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
-using PondArena.Game;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Autopilot;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Bench;
 

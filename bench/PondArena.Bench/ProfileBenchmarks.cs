@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
-using PondArena.Game;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 
 namespace PondArena.Bench;
 

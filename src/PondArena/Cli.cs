@@ -77,7 +77,7 @@ public static class Cli
         var seed = WholeNumber("--seed", "Seed of the game's random draws; the same seed plays the same matches", 0, int.MaxValue);
         seed.Required = true;
         var bots = WholeNumber("--bots", "Bots per match instead of the game's own count", 0, SimulateCommand.MaxBots);
-        var rank = WholeNumber("--rank", "The player's rank: the bots' strength, and from 3 on a boss", 1, PondArena.Game.RankToBotLevelManager.RankCount);
+        var rank = WholeNumber("--rank", "The player's rank: the bots' strength, and from 3 on a boss", 1, PondArena.Game.Bots.RankToBotLevelManager.RankCount);
         var simulate = new Command("simulate", "Play whole matches headless with an autopilot and print each result and a summary as JSON lines")
         {
             matches, seed, bots, rank,

@@ -1,4 +1,6 @@
-using PondArena.Game;
+using PondArena.Game.Frontend;
+using PondArena.Game.Profile;
+
 
 namespace PondArena;
 

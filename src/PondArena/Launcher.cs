@@ -36,7 +36,7 @@ public static class Launcher
             using var host = new GameHost(platform);
             // the host clears the sound table, so the bank comes after it
             SoundBank.RegisterDefaults();
-            Game.GameWiring.Install();
+            Game.Frontend.GameWiring.Install();
             AppScenes.Register();
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
             host.Run(options.Frames ?? -1);

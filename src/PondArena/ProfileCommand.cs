@@ -1,6 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Storage;
-using PondArena.Game;
+using PondArena.Game.Profile;
 
 namespace PondArena;
 

@@ -1,7 +1,8 @@
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using PondArena.Game;
 
 namespace PondArena;
 

@@ -1,5 +1,5 @@
 using PondArena.Engine;
-using PondArena.Game;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Tests;
 

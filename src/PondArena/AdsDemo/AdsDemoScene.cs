@@ -2,7 +2,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Services;
 
 namespace PondArena;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Services;
 
 namespace PondArena;
 

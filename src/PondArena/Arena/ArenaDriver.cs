@@ -1,5 +1,6 @@
 using PondArena.Engine;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Match;
 
 namespace PondArena;
 

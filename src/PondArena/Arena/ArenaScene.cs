@@ -1,6 +1,8 @@
 using System.Numerics;
 using PondArena.Engine;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
 
 namespace PondArena;
 

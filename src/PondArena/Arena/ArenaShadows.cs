@@ -1,6 +1,8 @@
 using System.Numerics;
 using PondArena.Engine;
-using PondArena.Game;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Match;
 
 namespace PondArena;
 

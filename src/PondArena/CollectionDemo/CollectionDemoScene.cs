@@ -4,7 +4,11 @@ using PondArena.Engine.Coroutines;
 using PondArena.Engine.Storage;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena;
 

@@ -3,7 +3,9 @@ using PondArena.Engine;
 using PondArena.Engine.Animation;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Items;
 
 namespace PondArena;
 

@@ -1,7 +1,11 @@
 using System.Globalization;
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Fx;
 
 namespace PondArena;
 

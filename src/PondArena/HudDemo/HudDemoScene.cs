@@ -2,7 +2,11 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Foundation;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Fx;
+using PondArena.Game.Match.Hud;
 
 namespace PondArena;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Hud;
+using PondArena.Game.Meta;
 
 namespace PondArena;
 

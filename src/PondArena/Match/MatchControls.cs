@@ -1,7 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Match;
 
 namespace PondArena;
 

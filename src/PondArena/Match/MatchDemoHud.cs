@@ -3,7 +3,11 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
 
 namespace PondArena;
 

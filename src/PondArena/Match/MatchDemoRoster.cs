@@ -1,5 +1,6 @@
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using System.Globalization;
-using PondArena.Game;
 
 namespace PondArena;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
 
 namespace PondArena;
 

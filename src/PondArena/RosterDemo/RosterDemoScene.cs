@@ -2,7 +2,8 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Profile;
 
 namespace PondArena;
 

@@ -1,4 +1,9 @@
-using PondArena.Game;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Match;
+
 
 namespace PondArena;
 

@@ -3,7 +3,13 @@ using System.Text.Json;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
-using PondArena.Game;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Autopilot;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena;
 

@@ -3,6 +3,8 @@ using System.Text.Json;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Ads;
 

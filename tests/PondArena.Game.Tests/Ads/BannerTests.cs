@@ -1,3 +1,5 @@
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Ads;
 
 /// <summary>The banner: one per position, made again only when the scene wants another place, never before the tutorial.</summary>

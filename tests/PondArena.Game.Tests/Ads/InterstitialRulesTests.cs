@@ -1,3 +1,5 @@
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Ads;
 
 /// <summary>When an interstitial may show: play count, developer switch, cooldown and capping, and the remote values.</summary>

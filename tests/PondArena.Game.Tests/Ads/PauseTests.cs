@@ -1,4 +1,6 @@
 using PondArena.Engine;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Ads;
 

@@ -1,3 +1,5 @@
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Ads;
 
 /// <summary>What the ads tell analytics and the log.</summary>

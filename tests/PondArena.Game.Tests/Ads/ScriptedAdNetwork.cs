@@ -1,4 +1,5 @@
 using PondArena.Engine;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Ads;
 

@@ -1,3 +1,6 @@
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
 using Xunit;
 
 

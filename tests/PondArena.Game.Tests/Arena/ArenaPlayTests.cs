@@ -1,7 +1,11 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
 using Xunit;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Arena;
 

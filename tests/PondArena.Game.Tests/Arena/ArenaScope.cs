@@ -1,4 +1,9 @@
 using PondArena.Engine;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
 using PondArena.Game.Tests.Profile;
 
 namespace PondArena.Game.Tests.Arena;

@@ -1,4 +1,5 @@
 using PondArena.Engine;
+using PondArena.Game.Content;
 using Xunit;
 
 namespace PondArena.Game.Tests.Arena;

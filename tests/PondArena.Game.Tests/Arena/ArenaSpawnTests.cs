@@ -1,6 +1,12 @@
 using PondArena.Engine;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
 using Xunit;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Arena;
 

@@ -1,6 +1,10 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
 using PondArena.Game.Tests.Characters;
 using Xunit;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Arena;
 

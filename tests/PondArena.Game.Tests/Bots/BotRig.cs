@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Bots;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
+using PondArena.Game.Bots;
+using PondArena.Game.Items;
 using Xunit;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Bots;
 

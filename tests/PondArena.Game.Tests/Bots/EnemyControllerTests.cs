@@ -1,5 +1,8 @@
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
 using Xunit;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Bots;
 

@@ -1,7 +1,9 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
+using PondArena.Game.Bots;
+using PondArena.Game.Foundation;
 using Xunit;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Bots;
 

@@ -1,3 +1,7 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+
 namespace PondArena.Game.Tests.Catalogue;
 
 public sealed class CharacterDataTests : CatalogueFixture

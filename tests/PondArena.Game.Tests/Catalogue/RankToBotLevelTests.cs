@@ -1,4 +1,5 @@
 using PondArena.Engine.Content;
+using PondArena.Game.Bots;
 
 namespace PondArena.Game.Tests.Catalogue;
 

@@ -1,3 +1,8 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+
 namespace PondArena.Game.Tests.Characters;
 
 /// <summary>What a character's data holds after it is set up, with the shipped catalogue.</summary>

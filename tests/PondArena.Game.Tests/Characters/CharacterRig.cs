@@ -1,5 +1,8 @@
 using PondArena.Engine;
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Characters;
 

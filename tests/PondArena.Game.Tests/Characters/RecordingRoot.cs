@@ -1,4 +1,7 @@
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Characters;
 

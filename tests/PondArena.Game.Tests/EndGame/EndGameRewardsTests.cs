@@ -1,4 +1,8 @@
 using PondArena.Engine;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
 
 namespace PondArena.Game.Tests.EndGame;
 

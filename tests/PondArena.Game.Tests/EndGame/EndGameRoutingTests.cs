@@ -1,5 +1,10 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.EndGame;
 

@@ -2,6 +2,13 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.UI;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 using PondArena.Game.Tests.Ads;
 using PondArena.Game.Tests.Frontend;
 

@@ -1,4 +1,9 @@
 using PondArena.Engine;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.EndGame;
 

@@ -1,3 +1,9 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.EndGame;
 
 public sealed class UnlockOfferTests

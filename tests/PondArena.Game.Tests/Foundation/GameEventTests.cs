@@ -1,3 +1,5 @@
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
 using System.Linq.Expressions;
 using System.Reflection;
 

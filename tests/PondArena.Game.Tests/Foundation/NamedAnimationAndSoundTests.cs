@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Animation;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Tests.Foundation;
 

@@ -1,4 +1,5 @@
 using PondArena.Engine;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Tests.Foundation;
 

@@ -1,3 +1,5 @@
+using PondArena.Game.Foundation;
+
 namespace PondArena.Game.Tests.Foundation;
 
 public sealed class ObservableValueTests : IDisposable

@@ -1,3 +1,6 @@
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+
 namespace PondArena.Game.Tests.Foundation;
 
 public sealed class RandomPickTests : IDisposable

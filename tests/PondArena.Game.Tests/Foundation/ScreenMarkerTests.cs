@@ -1,6 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Tests.Foundation;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using PondArena.Engine;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Tests.Foundation;
 

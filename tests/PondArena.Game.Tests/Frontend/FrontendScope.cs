@@ -1,5 +1,9 @@
 using PondArena.Engine.Content;
 using PondArena.Engine.Storage;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Frontend;
 

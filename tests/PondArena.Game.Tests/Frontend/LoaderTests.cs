@@ -1,4 +1,5 @@
 using PondArena.Engine.UI;
+using PondArena.Game.Frontend;
 
 namespace PondArena.Game.Tests.Frontend;
 

@@ -1,4 +1,6 @@
 using PondArena.Engine.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
 
 namespace PondArena.Game.Tests.Frontend;
 

@@ -1,3 +1,6 @@
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+
 namespace PondArena.Game.Tests.Frontend;
 
 public sealed class SceneTests

@@ -1,4 +1,8 @@
 using PondArena.Engine.Storage;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Frontend;
 

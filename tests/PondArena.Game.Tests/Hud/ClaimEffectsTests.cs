@@ -2,6 +2,9 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.UI;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Match.Fx;
 using Xunit;
 
 namespace PondArena.Game.Tests.Hud;

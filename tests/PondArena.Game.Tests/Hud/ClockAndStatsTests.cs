@@ -1,4 +1,7 @@
 using PondArena.Engine;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Match.Hud;
 using Xunit;
 
 namespace PondArena.Game.Tests.Hud;

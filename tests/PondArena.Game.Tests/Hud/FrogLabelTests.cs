@@ -1,5 +1,9 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Game.Characters;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Items;
+using PondArena.Game.Match.Hud;
 using Xunit;
 
 namespace PondArena.Game.Tests.Hud;

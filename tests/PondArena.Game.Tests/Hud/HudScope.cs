@@ -1,4 +1,8 @@
 using PondArena.Engine;
+using PondArena.Game.Characters;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Fx;
+using PondArena.Game.Match.Hud;
 using PondArena.Game.Tests.Profile;
 
 namespace PondArena.Game.Tests.Hud;

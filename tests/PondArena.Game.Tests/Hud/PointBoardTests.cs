@@ -1,3 +1,4 @@
+using PondArena.Game.Characters;
 using Xunit;
 
 namespace PondArena.Game.Tests.Hud;

@@ -1,3 +1,4 @@
+using PondArena.Game.Items;
 using System.Text.RegularExpressions;
 
 namespace PondArena.Game.Tests.Items;

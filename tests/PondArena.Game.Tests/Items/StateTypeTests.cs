@@ -1,3 +1,6 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+
 namespace PondArena.Game.Tests.Items;
 
 public sealed class StateTypeTests

@@ -1,7 +1,11 @@
 using PondArena.Engine.Animation;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Characters;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Looks;
 

@@ -1,10 +1,13 @@
 using System.Numerics;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
-using State = PondArena.Game.BaseCharacter.State;
-using Cond = PondArena.Game.SkillCondition;
-using Stat = PondArena.Game.SkillModifyStat;
-using Kind = PondArena.Game.SkillModifyType;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using State = PondArena.Game.Characters.BaseCharacter.State;
+using Cond = PondArena.Game.Characters.SkillCondition;
+using Stat = PondArena.Game.Characters.SkillModifyStat;
+using Kind = PondArena.Game.Characters.SkillModifyType;
 
 namespace PondArena.Game.Tests.Looks;
 

@@ -1,3 +1,6 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+
 namespace PondArena.Game.Tests.Looks;
 
 /// <summary>A label template the way the HUD registers one: an item that is also the label.</summary>

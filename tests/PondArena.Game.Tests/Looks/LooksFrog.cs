@@ -1,3 +1,5 @@
+using PondArena.Game.Characters;
+
 namespace PondArena.Game.Tests.Looks;
 
 /// <summary>A character root that plays the given record instead of reading the catalogue.</summary>

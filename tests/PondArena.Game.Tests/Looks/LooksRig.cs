@@ -1,6 +1,9 @@
 using PondArena.Engine.Content;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
 using PondArena.Game.Tests.Characters;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Looks;
 

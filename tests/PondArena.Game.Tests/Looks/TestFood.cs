@@ -1,3 +1,6 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+
 namespace PondArena.Game.Tests.Looks;
 
 /// <summary>A food lying in the arena, for skills to count.</summary>

@@ -1,3 +1,5 @@
+using PondArena.Game.Characters;
+
 namespace PondArena.Game.Tests.Looks;
 
 /// <summary>A floating label that records what it was told.</summary>

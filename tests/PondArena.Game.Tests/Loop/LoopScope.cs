@@ -2,6 +2,15 @@ using System.Numerics;
 using PondArena.Engine.Content;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Hud;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 using PondArena.Game.Tests.Ads;
 
 namespace PondArena.Game.Tests.Loop;

@@ -1,5 +1,12 @@
 using System.Numerics;
 using PondArena.Engine.Content;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Match;
 

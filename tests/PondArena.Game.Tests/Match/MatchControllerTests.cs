@@ -1,4 +1,10 @@
 using PondArena.Engine.UI;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Match;
 

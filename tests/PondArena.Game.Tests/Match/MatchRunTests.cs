@@ -1,3 +1,9 @@
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Match;
 
 /// <summary>Whole matches, start to result, through the controller alone.</summary>

@@ -1,4 +1,7 @@
 using PondArena.Engine.UI;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Match;
 

@@ -1,6 +1,14 @@
 using System.Globalization;
 using PondArena.Engine.Content;
 using PondArena.Engine.UI;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 using PondArena.Game.Tests.Profile;
 
 namespace PondArena.Game.Tests.Match;

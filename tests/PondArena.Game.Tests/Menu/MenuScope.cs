@@ -1,6 +1,11 @@
 using PondArena.Engine.Content;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Menu;
 

@@ -1,3 +1,9 @@
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Items;
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Menu;
 
 public sealed class MenuStartTests

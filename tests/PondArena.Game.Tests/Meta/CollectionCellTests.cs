@@ -1,5 +1,10 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 using Xunit;
 
 namespace PondArena.Game.Tests.Meta;

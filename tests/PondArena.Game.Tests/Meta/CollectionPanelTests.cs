@@ -1,4 +1,8 @@
 using PondArena.Engine;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
 using Xunit;
 
 namespace PondArena.Game.Tests.Meta;

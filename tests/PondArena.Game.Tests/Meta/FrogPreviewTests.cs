@@ -1,4 +1,7 @@
 using PondArena.Engine;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
 using Xunit;
 
 namespace PondArena.Game.Tests.Meta;

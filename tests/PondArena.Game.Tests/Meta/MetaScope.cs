@@ -3,6 +3,11 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Meta;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Meta;
 

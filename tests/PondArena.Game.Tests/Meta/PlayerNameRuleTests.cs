@@ -1,3 +1,4 @@
+using PondArena.Game.Meta;
 using Xunit;
 
 namespace PondArena.Game.Tests.Meta;

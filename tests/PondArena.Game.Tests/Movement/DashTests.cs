@@ -1,4 +1,7 @@
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Movement;
 

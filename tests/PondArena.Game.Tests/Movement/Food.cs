@@ -1,3 +1,5 @@
+using PondArena.Game.Items;
+
 namespace PondArena.Game.Tests.Movement;
 
 /// <summary>Something to eat, worth its points.</summary>

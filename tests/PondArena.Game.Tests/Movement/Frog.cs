@@ -1,5 +1,6 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Game.Characters;
 
 namespace PondArena.Game.Tests.Movement;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PondArena.Engine;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Movement;
 

@@ -2,8 +2,11 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Physics;
 using PondArena.Engine.Storage;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using PondArena.Game.Tests.Characters;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Movement;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Characters;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Movement;
 

@@ -1,5 +1,8 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Match;
 using Xunit;
 
 namespace PondArena.Game.Tests.Perf;

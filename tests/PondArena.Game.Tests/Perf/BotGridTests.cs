@@ -1,5 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Game.Bots;
+using PondArena.Game.Items;
 using PondArena.Game.Tests.Bots;
 using Xunit;
 

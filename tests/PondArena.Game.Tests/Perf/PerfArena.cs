@@ -1,4 +1,5 @@
 using PondArena.Engine;
+using PondArena.Game.Match;
 using PondArena.Game.Tests.Profile;
 
 namespace PondArena.Game.Tests.Perf;

@@ -1,4 +1,6 @@
 using PondArena.Engine.Storage;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;
 

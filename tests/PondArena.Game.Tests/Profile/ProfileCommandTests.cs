@@ -1,3 +1,5 @@
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using System.Text.Json;
 
 namespace PondArena.Game.Tests.Profile;

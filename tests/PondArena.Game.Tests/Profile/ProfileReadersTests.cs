@@ -1,3 +1,9 @@
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Profile;
 
 /// <summary>The places outside the profile that read it: bot levels, the player's loadout, the service facades.</summary>

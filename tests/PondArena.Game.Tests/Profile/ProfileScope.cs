@@ -1,5 +1,8 @@
 using PondArena.Engine.Content;
 using PondArena.Engine.Storage;
+using PondArena.Game.Foundation;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Profile;
 

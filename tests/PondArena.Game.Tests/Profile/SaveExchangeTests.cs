@@ -1,4 +1,6 @@
 using PondArena.Engine.Serialization;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using Bf = PondArena.Game.Tests.Profile.Formatter.Bf;
 using BfID = PondArena.Game.Tests.Profile.Formatter.ItemID;
 

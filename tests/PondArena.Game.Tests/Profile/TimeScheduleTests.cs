@@ -1,4 +1,5 @@
 using PondArena.Engine.Storage;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;
 

@@ -1,3 +1,7 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+
 namespace PondArena.Game.Tests.Profile;
 
 /// <summary>The unlock queries walk the catalogue lists in order; the tests put a small catalogue in place.</summary>

@@ -1,3 +1,9 @@
+using PondArena.Game.Bots;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Profile;
 
 public class UserItemTests

@@ -1,5 +1,8 @@
 using PondArena.Engine.Serialization;
 using PondArena.Engine.Storage;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;
 

@@ -1,5 +1,6 @@
 using PondArena.Engine.Net;
 using PondArena.Engine.Storage;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Roster;
 

@@ -1,3 +1,7 @@
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+
 namespace PondArena.Game.Tests.Roster;
 
 public sealed class RosterDrawTests : IDisposable

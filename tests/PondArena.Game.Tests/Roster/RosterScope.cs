@@ -1,6 +1,12 @@
 using PondArena.Engine.Content;
 using PondArena.Engine.Net;
 using PondArena.Engine.Storage;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Roster;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PondArena.Engine.Storage;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Services;
 

@@ -1,3 +1,5 @@
+using PondArena.Game.Services;
+
 namespace PondArena.Game.Tests.Services;
 
 public sealed class HapticsTests : ServicesFixture

@@ -1,4 +1,5 @@
 using PondArena.Engine.Storage;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Services;
 

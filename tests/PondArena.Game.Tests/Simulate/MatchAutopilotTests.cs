@@ -1,5 +1,15 @@
 using System.Numerics;
 using PondArena.Engine.UI;
+using PondArena.Game.Bots;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend;
+using PondArena.Game.Items;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Autopilot;
+using PondArena.Game.Match.Hud;
+using PondArena.Game.Meta;
+using PondArena.Game.Services;
 using PondArena.Game.Tests.Match;
 
 namespace PondArena.Game.Tests.Simulate;

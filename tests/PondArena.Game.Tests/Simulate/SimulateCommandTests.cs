@@ -1,3 +1,4 @@
+using PondArena.Game.Profile;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 

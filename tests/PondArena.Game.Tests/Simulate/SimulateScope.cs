@@ -1,5 +1,11 @@
 using System.Text.Json;
 using PondArena.Engine.Storage;
+using PondArena.Game.Bots;
+using PondArena.Game.Content;
+using PondArena.Game.Match;
+using PondArena.Game.Match.Autopilot;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Simulate;
 

@@ -2,7 +2,12 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Weapons;
 

@@ -2,8 +2,13 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
+using PondArena.Game.Characters;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using PondArena.Game.Tests.Profile;
-using State = PondArena.Game.BaseCharacter.State;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.WorldItems;
 

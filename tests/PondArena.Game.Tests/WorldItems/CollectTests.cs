@@ -1,7 +1,12 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Physics;
-using State = PondArena.Game.BaseCharacter.State;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+using PondArena.Game.Services;
+using State = PondArena.Game.Characters.BaseCharacter.State;
 using Kind = PondArena.Game.Tests.WorldItems.FrogKind;
 
 namespace PondArena.Game.Tests.WorldItems;

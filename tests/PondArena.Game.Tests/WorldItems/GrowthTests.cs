@@ -1,7 +1,9 @@
 using System.Numerics;
 using PondArena.Engine;
-using State = PondArena.Game.BaseCharacter.State;
-using Reason = PondArena.Game.PointUpTransferData.Reason;
+using PondArena.Game.Characters;
+using PondArena.Game.Items;
+using State = PondArena.Game.Characters.BaseCharacter.State;
+using Reason = PondArena.Game.Characters.PointUpTransferData.Reason;
 
 namespace PondArena.Game.Tests.WorldItems;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.WorldItems;
 

@@ -1,6 +1,8 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
 
 namespace PondArena.Game.Tests.WorldItems;
 

@@ -1,0 +1,296 @@
+using System.Collections;
+using System.Numerics;
+using PondArena.Engine;
+using PondArena.Engine.Content;
+using PondArena.Engine.Physics;
+using PondArena.Engine.Tweening;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Services;
+
+namespace PondArena.Game.Characters;
+
+/// <summary>
+/// Decides whether a killing touch kills the character, rewards the killer, scatters meat and gold, plays the
+/// death effects, takes the victim out of the arena and tells the match. Every character starts protected
+/// (shield shown) until <see cref="CharacterData.startProtect"/> seconds after <see cref="BaseCharacter.State.Start"/>.
+/// It hears <see cref="BaseCharacter.State.Collider"/> as a notified state.
+/// </summary>
+public class CharacterDie : BaseCharacterModule
+{
+    /// <summary>Below this many seconds left a dead boss may be followed by another.</summary>
+    public const float BossReturnBefore = 40f;
+    /// <summary>Chance, out of 100 draws 0 … 99, that a late boss comes back (draws up to this value).</summary>
+    public const int BossReturnDraw = 30;
+    public const float BossReturnDelay = 15f;
+    /// <summary>A bot's kill is felt (sound) when the player is nearer than this.</summary>
+    public const float FeedbackRange = 10f;
+    public const float MeatSlideTime = 0.3f;
+    public const string KillSound = "FishChem";
+
+    private static readonly List<Template> meatTemplates = new();
+
+    private bool canDieValue;
+    private Coroutine? protection;
+
+    /// <summary>The character that made the last kill or tutorial death of this one; null when none was found.</summary>
+    public MainCharactor? LastKiller { get; private set; }
+
+    /// <summary>
+    /// Whether the character can be killed now. In the tutorial exactly the bots can. Writing: a bot is never
+    /// protected in the player's first match; the shield shows exactly while the character is protected.
+    /// </summary>
+    public bool canDie
+    {
+        get => root is { isTut: true } r ? r.isEnemy : canDieValue;
+        set
+        {
+            bool bot = root?.isEnemy ?? false;
+            canDieValue = bot && CombatContext.ProfileCount(ItemID.PlayCount) == 0 || value;
+            if (root != null) CombatContext.ShowShield(root, !canDieValue);
+        }
+    }
+
+    /// <summary>Every character outside the tutorial starts protected; a tank fish is left alone.</summary>
+    public override void Init()
+    {
+        base.Init();
+        StopProtection();
+        LastKiller = null;
+        dying = false;
+        if (root == null || root.fishInBeCa != ItemID.None) return;
+        canDie = root.isTut;
+    }
+
+    /// <summary>Bound to the start of <see cref="BaseCharacter.State.Start"/>: a respawned bot is vulnerable at once, anyone else after its protection.</summary>
+    public void OnStart()
+    {
+        StopProtection();
+        if (root is { isEnemy: true, isReSpawn: true })
+        {
+            canDie = true;
+            return;
+        }
+        protection = StartCoroutine(IE_Protect(data?.startProtect.Value ?? 0f));
+    }
+
+    public override void OnNotSupportStart(State state, StateTransferData? transferData)
+    {
+        base.OnNotSupportStart(state, transferData);
+        if (state != State.Collider || !canDie) return;
+        if (transferData is not CollierTransferData { col: { } col }) return;
+        if (root is { isTut: true })
+        {
+            OnDieTut(col);
+            return;
+        }
+        if ((root?.isEnemy ?? false) || CombatContext.ProfileCount(ItemID.NeverDie) != 1) OnDie(col);
+    }
+
+    /// <summary>A tutorial death: the tutorial takes it from <see cref="BaseCharacter.State.DieTut"/>.</summary>
+    private bool dying;
+
+    public void OnDieTut(Collider2D col)
+    {
+        LastKiller = WeaponHolder(col);
+        ChangeState(State.DieTut);
+    }
+
+    /// <summary>Kills this character; <paramref name="killerCol"/> is the killing collider that touched it.</summary>
+    public void OnDie(Collider2D? killerCol)
+    {
+        var victim = root;
+        var victimData = data;
+        if (victim == null || victimData == null)
+        {
+            Log.Error($"{this}: asked to die without a character set up; ignored");
+            return;
+        }
+        // The killer's reward can set off its kill skill (a bomb) before this death is over; a character dies once.
+        if (dying || IsDead(victim.GetState())) return;
+
+        var killer = WeaponHolder(killerCol);
+        var bullet = killer == null ? FindBullet(killerCol) : null;
+        if (bullet != null) killer = bullet.root;
+        // Its own blade or bullet never kills a character.
+        if (killer != null && ReferenceEquals(killer, victim)) return;
+        bullet?.Hit();
+
+        LastKiller = killer;
+        dying = true;
+        bool feedback = killer != null && RewardKiller(killer, victim, victimData);
+
+        ChangeState(State.Die);
+
+        var vtf = victim.Transform;
+        var bone = ContentPoolable.Emit(ItemID.Fx_DieBone);
+        if (bone != null)
+        {
+            bone.Transform.Position = vtf.Position;
+            bone.Transform.Rotation = vtf.Rotation;
+            bone.Transform.LocalScale = vtf.LocalScale;
+        }
+
+        SpawnMeatWhenDie(MeatCount(victim.isBoss, victimData.killedFishCount.Value), vtf.Position);
+
+        int gold = GoldCount(victim.isBoss, victimData.point.Value, CombatContext.PointsPerGoldDrop);
+        if (gold >= 1) CombatContext.SpawnItemWhenDie(ItemID.Gold, gold, Transform.Position);
+
+        if (!victim.isEnemy)
+        {
+            CombatContext.Haptic(HapticType.Heavy);
+            feedback = true;
+        }
+
+        var chem = ContentPoolable.Emit(ItemID.Fx_Chem);
+        if (chem != null)
+        {
+            chem.Transform.Position = Transform.Position;
+            chem.Transform.Rotation = CollectionUtil.RandomInt(0, 360);
+            chem.Transform.LocalScale = (killer ?? victim).Transform.LocalScale;
+        }
+
+        if (feedback) SoundPlayer.Play(KillSound);
+
+        Remove(victim);
+    }
+
+    /// <summary>Points for killing a character: 200 for the boss; else 0 below 1 point, 50 below 200, 100 below 500, 150 above.</summary>
+    public static int KillReward(bool victimIsBoss, int victimPoint)
+    {
+        if (victimIsBoss) return 200;
+        if (victimPoint < 1) return 0;
+        if (victimPoint < 200) return 50;
+        if (victimPoint < 500) return 100;
+        return 150;
+    }
+
+    /// <summary>Meat a dying character scatters: 10 for the boss; half its kills (at most 10) from 6 kills, else 3.</summary>
+    public static int MeatCount(bool victimIsBoss, int victimKills)
+    {
+        if (victimIsBoss) return 10;
+        return victimKills >= 6 ? Math.Min(victimKills / 2, 10) : 3;
+    }
+
+    /// <summary>Gold pickups a dying character drops: 5 for the boss; else one per <paramref name="pointsPerGold"/> points.</summary>
+    public static int GoldCount(bool victimIsBoss, int victimPoint, int pointsPerGold)
+    {
+        if (victimIsBoss) return 5;
+        if (pointsPerGold <= 0) return 0;
+        return Math.Max(0, victimPoint / pointsPerGold);
+    }
+
+    /// <summary>
+    /// Scatters <paramref name="count"/> pieces of meat around <paramref name="pos"/>: each slides out over
+    /// 0.3 s within count ÷ 3 units and can be eaten once it lies still.
+    /// </summary>
+    public static void SpawnMeatWhenDie(int count, Vector3 pos)
+    {
+        if (count < 1) return;
+        meatTemplates.Clear();
+        ContentRegistry.FindTemplates<Item>(meatTemplates, IsMeat);
+        if (meatTemplates.Count == 0)
+        {
+            Log.Warning($"No meat template is registered; {count} pieces not scattered");
+            return;
+        }
+        int s = count / 3;
+        for (int i = 0; i < count; i++)
+        {
+            var template = meatTemplates[CollectionUtil.RandomInt(0, meatTemplates.Count)];
+            var meat = ContentPoolable.Spawn(template).GetComponent<Item>();
+            if (meat == null) continue;
+            meat.isAvailable = false;
+            meat.Transform.Position = pos;
+            var to = pos + new Vector3(Spread(s), Spread(s), 0f);
+            meat.Transform.TweenMove(to, MeatSlideTime).OnComplete(() => meat.isAvailable = true);
+        }
+    }
+
+    /// <summary>The holder of the weapon that owns <paramref name="col"/> or one of its parents; null when none.</summary>
+    public static MainCharactor? WeaponHolder(Collider2D? col)
+    {
+        if (col == null) return null;
+        var weapon = col.GetComponentInParent<WeaponItem>();
+        return weapon?.GetComponent<WeaponBlade>()?.characterWeapon?.root;
+    }
+
+    internal static void ResetForTests() => meatTemplates.Clear();
+
+    private static BulletItem? FindBullet(Collider2D? col) => col == null ? null : col.GetComponentInParent<BulletItem>();
+
+    private static bool IsMeat(Item item) => item.id == ItemID.Food_Meat;
+
+    private static float Spread(int s) => s == 0 ? 0f : CollectionUtil.RandomInt(-1000, 1001) * s / 1000f;
+
+    /// <summary>Points, trophy, gold and boss count for the killer; true when the kill is felt.</summary>
+    private static bool RewardKiller(MainCharactor killer, MainCharactor victim, CharacterData victimData)
+    {
+        var kd = killer.data;
+        int reward = KillReward(victim.isBoss, victimData.point.Value);
+        if (reward > 0) killer.ChangeState(State.PointUp, State.None, null, new PointUpTransferData(reward, PointUpTransferData.Reason.Kill_Frog));
+        if (kd == null) return false;
+
+        kd.killedFishIDs.Add(victimData.frogID.ToHead());
+        kd.killedFishCount.Value += 1;
+
+        if (!killer.isEnemy)
+        {
+            kd.gold += CombatContext.GoldPerKill;
+            CombatContext.AddProfileGold(CombatContext.GoldPerKill);
+        }
+        if (victim.isBoss) kd.killedBossCount.Value += 1;
+
+        if (killer.isBoss) return true;
+        if (!killer.isEnemy)
+        {
+            CombatContext.Haptic(HapticType.Medium);
+            return true;
+        }
+        return PlayerNear(killer);
+    }
+
+    private static bool PlayerNear(MainCharactor bot)
+    {
+        var list = bot.charactorList;
+        if (list == null) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go == null || go.IsDestroyed) continue;
+            var c = go.GetComponent<MainCharactor>();
+            if (c == null || c.isEnemy) continue;
+            var d = c.Transform.Position - bot.Transform.Position;
+            return new Vector2(d.X, d.Y).Length() < FeedbackRange;
+        }
+        return false;
+    }
+
+    private void Remove(MainCharactor victim)
+    {
+        if (victim.isBoss)
+        {
+            victim.DestroyObj();
+            if (CombatContext.PlayingTime() < BossReturnBefore && CollectionUtil.RandomInt(0, 100) <= BossReturnDraw)
+                CombatContext.SpawnBossDelay(BossReturnDelay);
+            return;
+        }
+        victim.Kill();
+        if (victim.isEnemy) GameEvent.OnAllCharactorMessage.Invoke(CharactorMessageID.EnemyDie);
+        else GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.PlayerDie);
+    }
+
+    private IEnumerator IE_Protect(float seconds)
+    {
+        if (seconds > 0f) yield return new WaitForSeconds(seconds);
+        protection = null;
+        canDie = true;
+    }
+
+    private void StopProtection()
+    {
+        if (protection == null) return;
+        StopCoroutine(protection);
+        protection = null;
+    }
+}

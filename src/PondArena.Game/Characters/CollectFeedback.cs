@@ -1,0 +1,50 @@
+using PondArena.Engine;
+using PondArena.Game.Items;
+
+namespace PondArena.Game.Characters;
+
+/// <summary>
+/// The floating texts of eating and kills: a gain over a character and the combo announcement. The match's
+/// claim effects plug in here when the match screen starts; until then nothing is shown. Setting one to null
+/// brings its default back.
+/// </summary>
+public static class CollectFeedback
+{
+    private static Action<Transform, string, ItemID> showPoint = DefaultShowPoint;
+    private static Action<int> combo = DefaultCombo;
+
+    /// <summary>Shows a text such as "+5" over the node, with the picture of the id (<see cref="ItemID.None"/> for none).</summary>
+    public static Action<Transform, string, ItemID> ShowPoint
+    {
+        get => showPoint;
+        set => showPoint = value ?? DefaultShowPoint;
+    }
+
+    /// <summary>Shows the announcement of a combo level 1 … 4.</summary>
+    public static Action<int> Combo
+    {
+        get => combo;
+        set => combo = value ?? DefaultCombo;
+    }
+
+    /// <summary>The announcement text of a combo level: 0 "Kill", 1 "Double Kill" … 4 "Penta Kill"; "" outside.</summary>
+    public static string ComboText(int level) => level switch
+    {
+        0 => "Kill",
+        1 => "Double Kill",
+        2 => "Triple Kill",
+        3 => "Quadra Kill",
+        4 => "Penta Kill",
+        _ => "",
+    };
+
+    internal static void ResetForTests()
+    {
+        showPoint = DefaultShowPoint;
+        combo = DefaultCombo;
+    }
+
+    private static void DefaultShowPoint(Transform at, string text, ItemID icon) { }
+
+    private static void DefaultCombo(int level) { }
+}

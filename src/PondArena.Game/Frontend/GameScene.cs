@@ -1,0 +1,73 @@
+using PondArena.Engine;
+using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+
+namespace PondArena.Game.Frontend;
+
+/// <summary>The match scene's component: the match interface, its settings button and the floating labels' area.</summary>
+public class GameScene : BaseScene
+{
+    /// <summary>Hides every match control; only the developer options set it.</summary>
+    public static bool MKT;
+
+    private static GameScene? cached;
+
+    public GameObject? ui;
+    public Button? btnSetting;
+    public RectTransform? frogUIs;
+
+    private Action? settingClicked;
+
+    /// <summary>The live match scene, or null when the running scene is another one.</summary>
+    public static GameScene? main
+    {
+        get
+        {
+            if (cached == null || cached.IsDestroyed) cached = Instance as GameScene;
+            return cached;
+        }
+    }
+
+    internal static new void ResetForTests()
+    {
+        MKT = false;
+        cached = null;
+    }
+
+    public GameScene() => sceneName = SceneName.GameScene;
+
+    protected override void Start()
+    {
+        base.Start();
+        settingClicked ??= OpenSetting;
+        WireSetting(btnSetting, settingClicked);
+        if (MKT) OnMKT();
+    }
+
+    internal static void WireSetting(Button? button, Action onClick)
+    {
+        if (button == null || button.IsDestroyed) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onClick);
+    }
+
+    internal static void OpenSetting()
+    {
+        SoundPlayer.Play("BtnClick");
+        PopupManager.Instance?.OpenPopup<Popup>(PopupID.PopupSetting);
+    }
+
+    public void ShowUI(bool isShow)
+    {
+        if (GameObject.IsAlive(ui)) ui!.SetActive(isShow);
+    }
+
+    /// <summary>Makes the two joysticks invisible and hides the match interface.</summary>
+    public void OnMKT()
+    {
+        var groups = FrontendHooks.MatchJoystickGroups();
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i] != null) groups[i].Alpha = 0f;
+        ShowUI(false);
+    }
+}

@@ -1,0 +1,18 @@
+using PondArena.Game.Foundation;
+
+namespace PondArena.Game.Items;
+
+/// <summary>
+/// Base of everything spawnable that carries an <see cref="ItemID"/>: foods, gold, the crown, weapons, hats,
+/// character skins, labels, markers and effects. The registry finds templates by <see cref="id"/>.
+/// </summary>
+public abstract class Item : ILiveContentPoolable
+{
+    public ItemID id;
+    /// <summary>Points a character gains when it collects this.</summary>
+    public int point;
+    /// <summary>Weight of this template in a weighted random choice of templates.</summary>
+    public int spawnRate;
+    /// <summary>Whether a character may collect this now; collection, bots and weapons skip it at false.</summary>
+    public bool isAvailable = true;
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using PondArena.Engine;
+using PondArena.Engine.UI;
+using PondArena.Game.Characters;
+using PondArena.Game.Content.Art;
+using PondArena.Game.Foundation;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+
+namespace PondArena.Game.Match.Hud;
+
+/// <summary>
+/// The floating label of one character: name, flag and crown under it while it is on screen, a coloured marker
+/// on the screen edge pointing at it while it is off screen. It follows the character every frame without
+/// allocating; texts change only at <see cref="SetData"/>.
+/// </summary>
+public class FrogUI : Item, IFrogLabel
+{
+    public static readonly Color BotMarker = new(1, 235f / 255f, 4f / 255f, 1);
+    public static readonly Color BossMarker = new(1, 0, 0, 1);
+    public const float BossNameScale = 1.5f;
+
+    public GameObject? full;
+    public Image? hidden;
+    public Label? txtHidden;
+    /// <summary>The part of the marker that turns towards the character.</summary>
+    public RectTransform? hiddenArrow;
+    public Image? hiddenArrowImage;
+    /// <summary>The character's face inside the marker.</summary>
+    public Image? face;
+    public Image? flag;
+    public Label? txtName;
+    public CrownItem? crownItem;
+
+    public MainCharactor? charactor;
+    public Transform? target;
+    public Canvas? gameScene;
+    public RectTransform? frogRect;
+    public Canvas? canvasScaler;
+    public Vector3 offset = new(0, -0.8f, 0);
+
+    private bool? showingFull;
+
+    /// <summary>Whether the complete label shows now (false: the edge marker).</summary>
+    public bool IsFull => full != null && full.ActiveSelf;
+
+    /// <summary>Follows and names this character.</summary>
+    public void SetData(MainCharactor character)
+    {
+        charactor = character;
+        target = character.Transform;
+        gameScene = HudHooks.OverlayCanvas();
+        canvasScaler = gameScene;
+        frogRect ??= GetComponent<RectTransform>();
+        if (gameScene != null) Transform.SetParent(LabelParent(gameScene), false);
+        else Log.Warning($"{character.Name}: no overlay canvas for its floating label");
+        Transform.LocalScale = Vector2.One;
+
+        bool boss = character.isBoss;
+        var markerColor = boss ? BossMarker : BotMarker;
+        if (hidden != null) hidden.Color = markerColor;
+        if (hiddenArrowImage != null) hiddenArrowImage.Color = markerColor;
+        if (face != null)
+        {
+            var d = character.data;
+            var picture = d != null && ItemType.IsFish(d.frogID) ? GameArt.Head(d.frogID) : null;
+            face.Sprite = picture;
+            face.Enabled = picture != null && !boss;
+        }
+        if (txtHidden != null) txtHidden.Text = boss ? "Boss" : "";
+
+        var info = character.playerInfo;
+        if (flag != null)
+        {
+            if (character.fishInBeCa != ItemID.None) flag.GameObject.SetActive(false);
+            else
+            {
+                var picture = info != null && !string.IsNullOrEmpty(info.cc) ? HudHooks.GetCountryFlag(info.cc) : null;
+                flag.Sprite = picture;
+                // A country without a picture shows no empty frame.
+                flag.GameObject.SetActive(picture != null);
+            }
+        }
+        if (txtName != null)
+        {
+            txtName.Text = info?.name ?? character.data?.playerName.Value ?? "";
+            txtName.Transform.LocalScale = new Vector2(boss ? BossNameScale : 1f);
+            // The flag sits just before the name, however long the name is.
+            if (flag != null)
+            {
+                var fr = flag.RectTransform;
+                float half = MathF.Min(txtName.PreferredWidth, txtName.RectTransform.SizeDelta.X) * 0.5f * (boss ? BossNameScale : 1f);
+                fr.AnchoredPosition = new Vector2(-half - fr.SizeDelta.X * 0.5f - 6f, fr.AnchoredPosition.Y);
+            }
+        }
+        showingFull = null;
+        Follow();
+    }
+
+    /// <summary>The crown of a leaderboard place (1 is first); none past the crowned places.</summary>
+    public void SetRank(int rank) => crownItem?.SetRank(rank);
+
+    /// <summary>The complete label when true, the edge marker when false.</summary>
+    public void ShowFull(bool isFull)
+    {
+        if (showingFull == isFull) return;
+        showingFull = isFull;
+        full?.SetActive(isFull);
+        hidden?.GameObject.SetActive(!isFull);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        Follow();
+    }
+
+    protected override void OnKill()
+    {
+        charactor = null;
+        target = null;
+        base.OnKill();
+    }
+
+    private void Follow()
+    {
+        var t = target;
+        if (t == null || frogRect == null || gameScene == null || canvasScaler == null) return;
+        if (t.GameObject.IsDestroyed)
+        {
+            target = null;
+            return;
+        }
+        var camera = HudHooks.GameCamera();
+        if (camera == null) return;
+        CanvasUtil.SetCanvasPos(t, offset, camera, gameScene, canvasScaler, frogRect, out bool onScreen);
+        bool tankFish = charactor != null && charactor.fishInBeCa != ItemID.None;
+        ShowFull(onScreen || tankFish);
+        if (!onScreen && hiddenArrow != null) PointArrow();
+    }
+
+    // The marker's point turns towards where the character is, seen from the middle of the screen.
+    private void PointArrow()
+    {
+        var r = frogRect!.ScreenRect;
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        var d = r.Center - centre;
+        if (d.LengthSquared() < 1e-4f) return;
+        // Screen y runs down; the arrow is drawn pointing up, and rotation counts counter-clockwise.
+        float degrees = MathF.Atan2(d.X, -d.Y) * (180f / MathF.PI);
+        hiddenArrow!.Transform.LocalRotation = -degrees;
+    }
+
+    private static Transform LabelParent(Canvas canvas)
+    {
+        var hud = MatchHud.Instance;
+        if (hud != null && hud.canvas == canvas && hud.labelLayer != null) return hud.labelLayer.Transform;
+        return canvas.Transform;
+    }
+}

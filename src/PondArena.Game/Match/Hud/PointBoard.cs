@@ -1,0 +1,206 @@
+using PondArena.Engine;
+using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Foundation;
+
+namespace PondArena.Game.Match.Hud;
+
+/// <summary>
+/// The live leaderboard: every listed character by points, highest first, equal points in the order they joined
+/// the list. It gives each scoring character its place (<see cref="CharacterData.rank"/>), which drives the
+/// crowns, and names the winner when the clock runs out. It listens to the list and to every listed character's
+/// points, and redraws only on those changes.
+/// </summary>
+public class PointBoard : Singleton<PointBoard>
+{
+    /// <summary>The shared list of live characters; the characters' own list unless set otherwise.</summary>
+    public ObservableList charactorList = CharacterTemplates.Live;
+    /// <summary>The visible rows, top first.</summary>
+    public List<PointBoardItem> boardItems = new();
+    /// <summary>The data of the listed characters as last sorted.</summary>
+    public List<CharacterData> charactorDatas = new();
+
+    // The characters behind charactorDatas, same order.
+    private readonly List<MainCharactor> sorted = new();
+    private readonly List<CharacterData> listened = new();
+    private readonly List<CharacterData> scratchListened = new();
+    private Action? refresh;
+    private ObservableList? subscribedList;
+    private bool refreshing, refreshAgain;
+
+    /// <summary>The characters in board order, as last sorted.</summary>
+    public IReadOnlyList<MainCharactor> Sorted => sorted;
+
+    /// <summary>Whether the board still follows characters joining and leaving the list.</summary>
+    public bool FollowsList => subscribedList != null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        refresh ??= Refresh;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        refresh ??= Refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        UnsubscribeList();
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnsubscribeList();
+        StopListeningPoints();
+        base.OnDestroy();
+    }
+
+    /// <summary>At the start of a match: empties the character list and follows its changes again.</summary>
+    public void Init()
+    {
+        refresh ??= Refresh;
+        UnsubscribeList();
+        charactorList.Clear();
+        charactorList.RemoveListener(refresh);
+        charactorList.AddListener(refresh);
+        subscribedList = charactorList;
+        Refresh();
+    }
+
+    /// <summary>
+    /// Stops following joins and leaves (point changes still refresh the board), then the listed character with
+    /// the most points, the earliest listed on a tie; null (logged) when nobody is listed.
+    /// </summary>
+    public MainCharactor? GetWinner()
+    {
+        UnsubscribeList();
+        MainCharactor? best = null;
+        int bestPoint = 0;
+        foreach (var go in charactorList)
+        {
+            var c = CharacterOf(go);
+            if (c?.data == null) continue;
+            int p = c.data.point.Value;
+            if (best == null || p > bestPoint)
+            {
+                best = c;
+                bestPoint = p;
+            }
+        }
+        if (best == null) Log.Error("PointBoard.GetWinner: nobody is on the board");
+        return best;
+    }
+
+    /// <summary>Re-sorts the listed characters, gives places to those with points and redraws the rows.</summary>
+    public void Refresh()
+    {
+        // A place given below may call back here through a listener; finish this pass, then run once more.
+        if (refreshing)
+        {
+            refreshAgain = true;
+            return;
+        }
+        refreshing = true;
+        try
+        {
+            do
+            {
+                refreshAgain = false;
+                RefreshOnce();
+            } while (refreshAgain);
+        }
+        finally
+        {
+            refreshing = false;
+        }
+    }
+
+    private void RefreshOnce()
+    {
+        sorted.Clear();
+        foreach (var go in charactorList)
+        {
+            var c = CharacterOf(go);
+            if (c?.data == null) continue;
+            Insert(c);
+        }
+
+        charactorDatas.Clear();
+        for (int i = 0; i < sorted.Count; i++) charactorDatas.Add(sorted[i].data!);
+        ListenPoints();
+
+        for (int i = 0; i < charactorDatas.Count; i++)
+        {
+            var d = charactorDatas[i];
+            if (d.point.Value > 0 && d.rank.Value != i + 1) d.rank.Value = i + 1;
+        }
+
+        for (int i = 0; i < boardItems.Count; i++)
+        {
+            var row = boardItems[i];
+            if (row == null) continue;
+            bool has = i < sorted.Count;
+            if (has) row.SetData(charactorDatas[i], i + 1, !sorted[i].isEnemy);
+            if (row.GameObject.ActiveSelf != has) row.GameObject.SetActive(has);
+        }
+    }
+
+    // Insertion by points, highest first; an equal score goes after those already in, so list order holds.
+    private void Insert(MainCharactor c)
+    {
+        int p = c.data!.point.Value;
+        int at = sorted.Count;
+        while (at > 0 && sorted[at - 1].data!.point.Value < p) at--;
+        sorted.Insert(at, c);
+    }
+
+    // Listens to the points of the entries now listed and stops listening to those that left, allocating
+    // nothing while the set of characters stays the same.
+    private void ListenPoints()
+    {
+        var handler = refresh ??= Refresh;
+        scratchListened.Clear();
+        for (int i = 0; i < listened.Count; i++)
+        {
+            var d = listened[i];
+            if (charactorDatas.Contains(d)) scratchListened.Add(d);
+            else d.point.RemoveListener(handler);
+        }
+        for (int i = 0; i < charactorDatas.Count; i++)
+        {
+            var d = charactorDatas[i];
+            if (scratchListened.Contains(d)) continue;
+            d.point.RemoveListener(handler);
+            d.point.AddListener(handler);
+            scratchListened.Add(d);
+        }
+        listened.Clear();
+        listened.AddRange(scratchListened);
+    }
+
+    private void StopListeningPoints()
+    {
+        if (refresh == null) return;
+        for (int i = 0; i < listened.Count; i++) listened[i].point.RemoveListener(refresh);
+        listened.Clear();
+    }
+
+    private void UnsubscribeList()
+    {
+        if (subscribedList != null && refresh != null) subscribedList.RemoveListener(refresh);
+        subscribedList = null;
+    }
+
+    private static MainCharactor? CharacterOf(GameObject go) =>
+        go == null || go.IsDestroyed ? null : go.GetComponent<MainCharactor>();
+}

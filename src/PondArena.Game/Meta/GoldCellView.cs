@@ -1,0 +1,127 @@
+using System.Globalization;
+using PondArena.Engine;
+using PondArena.Engine.Tweening;
+using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Services;
+
+namespace PondArena.Game.Meta;
+
+/// <summary>The head of the collection list: watch a rewarded video for <see cref="gold"/> gold.</summary>
+public sealed class GoldCellView : ILiveContentPoolable
+{
+    /// <summary>
+    /// Placement of the gold video. The ad placements have no "GoldAds" yet, so the video reports as a gold
+    /// purchase until that value is added.
+    /// </summary>
+    public const AdLocation AdPlacement = AdLocation.BuyGold;
+
+    public Label? txtGold;
+    public Button? btnAds;
+    /// <summary>Rays turning slowly behind the coins.</summary>
+    public GameObject? objRotate;
+    private Tween rotateTween;
+    private int goldValue;
+    private bool videoPending;
+    private int generation;
+    private readonly Action onAdsClicked;
+
+    public GoldCellView() => onAdsClicked = OnAdsClicked;
+
+    /// <summary>Gold paid for one video; setting it also shows it.</summary>
+    public int gold
+    {
+        get => goldValue;
+        set
+        {
+            goldValue = value;
+            if (txtGold != null) txtGold.Text = "+" + value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The wait for a video (or for its coins to land) is running; presses book nothing more.</summary>
+    public bool IsVideoPending => videoPending;
+
+    public void SetData(int amount)
+    {
+        gold = amount;
+        if (objRotate != null && !rotateTween.IsActive)
+            rotateTween = objRotate.Transform.TweenRotateLocal(-360f, CatalogueCellView.RotatePeriod).SetRelative().SetEase(Ease.Linear)
+                .SetLoops(-1, LoopType.Incremental).SetUpdate(true);
+        if (btnAds == null) return;
+        btnAds.OnClick.RemoveListener(onAdsClicked);
+        btnAds.OnClick.AddListener(onAdsClicked);
+    }
+
+    private void OnAdsClicked()
+    {
+        MetaHooks.Click();
+        if (videoPending) return;
+        videoPending = true;
+        var request = new GoldRequest(this, goldValue);
+        try { MetaHooks.ShowVideoReward(AdPlacement, request.Success, request.Fail); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "asking for a rewarded video for gold");
+            request.Fail();
+        }
+    }
+
+    public override void OnSpawn()
+    {
+        base.OnSpawn();
+        generation++;
+        videoPending = false;
+    }
+
+    public override void OnDespawn()
+    {
+        base.OnDespawn();
+        videoPending = false;
+        rotateTween.Kill();
+        rotateTween = default;
+    }
+
+    /// <summary>One video for gold: pays once, however often the ad service answers; the cell waits until the coins have landed.</summary>
+    private sealed class GoldRequest
+    {
+        private readonly GoldCellView cell;
+        private readonly int amount, generation;
+        private bool answered;
+        private readonly Action landed;
+
+        public GoldRequest(GoldCellView cell, int amount)
+        {
+            this.cell = cell;
+            this.amount = amount;
+            generation = cell.generation;
+            landed = Landed;
+        }
+
+        public void Success()
+        {
+            if (answered) return;
+            answered = true;
+            var from = cell.IsDestroyed ? null : (cell.btnAds?.Transform ?? cell.Transform);
+            try { MetaHooks.FlyGold(from, amount, landed); }
+            catch (Exception e)
+            {
+                Log.Exception(e, "paying the gold of a video");
+                Landed();
+            }
+        }
+
+        public void Fail()
+        {
+            if (answered) return;
+            answered = true;
+            Landed();
+            MetaHooks.ShowNotice(MetaHooks.AdFailTitle, MetaHooks.AdFailText);
+        }
+
+        private void Landed()
+        {
+            if (!cell.IsDestroyed && cell.generation == generation) cell.videoPending = false;
+        }
+    }
+}

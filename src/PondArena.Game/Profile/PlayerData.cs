@@ -1,0 +1,8 @@
+namespace PondArena.Game.Profile;
+
+/// <summary>One fake player as stored in the roster resource "fakeuser".</summary>
+public sealed class PlayerData
+{
+    public string name = "";
+    public string cc = "";
+}

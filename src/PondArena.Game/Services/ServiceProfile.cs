@@ -1,0 +1,61 @@
+using PondArena.Engine;
+using PondArena.Game.Items;
+using PondArena.Game.Profile;
+
+namespace PondArena.Game.Services;
+
+/// <summary>
+/// The two profile values the service facades read: the play count (analytics levels, the app-open rule) and the
+/// vibrate switch. Sources rather than direct reads so the facades work, and can be tested, without a loaded profile.
+/// </summary>
+public static class ServiceProfile
+{
+    private static readonly Func<int> defaultPlayCount = () => User.Instance[ItemID.PlayCount];
+    private static readonly Func<bool> defaultVibrate = () => User.Instance.EnableVibrate;
+
+    /// <summary>The profile's <c>PlayCount</c>.</summary>
+    public static Func<int> PlayCountSource { get; set; } = defaultPlayCount;
+
+    /// <summary>The profile's vibrate switch.</summary>
+    public static Func<bool> VibrateSettingSource { get; set; } = defaultVibrate;
+
+    /// <summary>The play count; 0 (logged) when the source fails, e.g. before the profile is loaded.</summary>
+    public static int PlayCount
+    {
+        get
+        {
+            try
+            {
+                return (PlayCountSource ?? defaultPlayCount)();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Cannot read the play count for analytics: {e.Message}; using 0");
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>The vibrate switch; on (logged) when the source fails.</summary>
+    public static bool VibrateEnabled
+    {
+        get
+        {
+            try
+            {
+                return (VibrateSettingSource ?? defaultVibrate)();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Cannot read the vibrate setting: {e.Message}; haptics stay on");
+                return true;
+            }
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        PlayCountSource = defaultPlayCount;
+        VibrateSettingSource = defaultVibrate;
+    }
+}

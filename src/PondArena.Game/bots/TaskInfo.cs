@@ -1,8 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>The task table of one bot level.</summary>
-public class TaskInfo
-{
-    public int level;
-    public List<TaskData> tasks = new();
-}

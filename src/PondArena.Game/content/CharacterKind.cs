@@ -1,9 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>Which character template to take.</summary>
-public enum CharacterKind
-{
-    Player,
-    Bot,
-    TankFish,
-}

@@ -1,4 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>Decorations on top of a frog's head; all of them give way to a hat.</summary>
-internal enum FrogAccent { None, Flower, Sprout, Crown, Headband, Fuse, Horns, Spikes, Feather, Leaf, Antennae }

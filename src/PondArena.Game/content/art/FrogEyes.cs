@@ -1,3 +1,0 @@
-namespace PondArena.Game;
-
-internal enum FrogEyes { Round, Big, Sleepy, Angry, Narrow, Sparkle, Goggles, Glowing, Monocle }

@@ -1,3 +1,0 @@
-namespace PondArena.Game;
-
-internal enum FrogPattern { None, Spots, Stripes, Bands, Freckles, Marbling, Shell, Zigzag, Camo }

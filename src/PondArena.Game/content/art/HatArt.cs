@@ -1,7 +1,0 @@
-using System.Numerics;
-using PondArena.Engine;
-
-namespace PondArena.Game;
-
-/// <summary>A hat's picture; its pivot (<see cref="Anchor"/>, normalised) is the middle of the brim that goes on the crown point.</summary>
-public sealed record HatArt(ItemID Hat, Sprite Sprite, Vector2 Anchor);

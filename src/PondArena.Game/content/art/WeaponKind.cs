@@ -1,3 +1,0 @@
-namespace PondArena.Game;
-
-internal enum WeaponKind { Stick, Spear, Club, Rapier, Sword, Hook, Spyglass, Wand, Halberd, Trident, Fork, Flail, Hammer, Stinger, Whip, Oar, Bomb, Sickle, MedalSword, Fang }

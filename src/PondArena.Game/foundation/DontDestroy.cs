@@ -1,9 +1,0 @@
-using PondArena.Engine;
-
-namespace PondArena.Game;
-
-/// <summary>Keeps its object across scene changes from the moment it starts (a child is moved to the root to survive).</summary>
-public sealed class DontDestroy : Component
-{
-    protected override void Start() => GameObject.DontDestroyOnLoad();
-}

@@ -1,9 +1,0 @@
-using System.Collections;
-
-namespace PondArena.Game;
-
-/// <summary>Offers clip names to the configuration tools (possibly nested sequences).</summary>
-public interface IAnimated
-{
-    IEnumerable GetAnimationNames();
-}

@@ -1,7 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>Anything that can be picked by weight (bot tasks, food templates).</summary>
-public interface IRandomRate
-{
-    int Rate();
-}

@@ -1,4 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>One plain food template: kind, points (also the stamina it gives), weight in the map's choice, drawn size.</summary>
-public readonly record struct FoodSpec(ItemID Id, FoodType Type, int Point, int SpawnRate, float Size);

@@ -1,9 +1,0 @@
-using PondArena.Engine;
-
-namespace PondArena.Game;
-
-/// <summary>One recycled place of the collection list; it holds the gold cell or one item cell.</summary>
-internal sealed class CellSlot : Component
-{
-    public CatalogueCellView? cell;
-}

@@ -1,9 +1,0 @@
-using PondArena.Engine.UI;
-
-namespace PondArena.Game;
-
-/// <summary>A frog's menu portrait as a pooled interface object; its <see cref="Item.id"/> is the portrait id (<c>Fish_UI_n</c>).</summary>
-public sealed class FrogPortrait : Item
-{
-    public Image? image;
-}

@@ -1,8 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>One country of the flag list "dataFlag": display name and lower-case code.</summary>
-public sealed class CodeInfo
-{
-    public string name = "";
-    public string code = "";
-}

@@ -1,8 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>One fake player as stored in the roster resource "fakeuser".</summary>
-public sealed class PlayerData
-{
-    public string name = "";
-    public string cc = "";
-}

@@ -1,8 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>The visual theme of the menus and the arena.</summary>
-public enum Theme
-{
-    Normal = 0,
-    Snow = 1,
-}

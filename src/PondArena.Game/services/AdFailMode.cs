@@ -1,9 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>Which step of the house-ad network fails on purpose ("ads_fail").</summary>
-public enum AdFailMode
-{
-    None,
-    Load,
-    Display,
-}

@@ -1,9 +1,0 @@
-namespace PondArena.Game;
-
-/// <summary>Names of the ad formats.</summary>
-public enum AdsType
-{
-    Video = 0,
-    Inter = 1,
-    Banner = 2,
-}
