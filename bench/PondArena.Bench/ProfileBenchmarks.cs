@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 
 namespace PondArena.Bench;

@@ -1,6 +1,6 @@
 using PondArena.Engine;
-using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Screens;
 
 namespace PondArena;
 

@@ -1,4 +1,4 @@
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 using System.Globalization;
 using System.Text;

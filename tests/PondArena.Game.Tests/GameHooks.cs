@@ -2,12 +2,12 @@ using PondArena.Engine.Content;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
-using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;
 using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests;

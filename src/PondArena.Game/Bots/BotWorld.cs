@@ -1,6 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Profile;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using PondArena.Engine;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Bots;
 

@@ -1,6 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Bots;

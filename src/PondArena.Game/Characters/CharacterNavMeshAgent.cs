@@ -1,6 +1,5 @@
 using System.Numerics;
 using PondArena.Engine;
-using PondArena.Game.Bots;
 using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Characters;

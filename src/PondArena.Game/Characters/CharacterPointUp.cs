@@ -1,7 +1,6 @@
 using System.Globalization;
 using PondArena.Engine;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Characters;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;

@@ -1,8 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Physics;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Characters;
 

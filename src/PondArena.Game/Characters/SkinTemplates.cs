@@ -4,8 +4,7 @@ using PondArena.Engine.Animation;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
 using PondArena.Game.Content.Art;
-using PondArena.Game.Items;
-using PondArena.Game.Profile;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Characters;
 

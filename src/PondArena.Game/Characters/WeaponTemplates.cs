@@ -4,8 +4,6 @@ using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Characters;
 

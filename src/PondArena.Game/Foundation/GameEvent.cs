@@ -1,5 +1,4 @@
-using PondArena.Game.Frontend;
-using PondArena.Game.Items;
+using PondArena.Game.Screens;
 using System.Reflection;
 
 namespace PondArena.Game.Foundation;

@@ -1,5 +1,4 @@
 using PondArena.Engine;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Foundation;
 

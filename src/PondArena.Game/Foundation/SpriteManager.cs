@@ -1,6 +1,5 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Foundation;
 

@@ -1,6 +1,7 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend;
 

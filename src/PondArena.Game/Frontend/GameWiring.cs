@@ -9,6 +9,7 @@ using PondArena.Game.Match.Fx;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Frontend;

@@ -1,4 +1,5 @@
 using PondArena.Engine.UI;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend;
 

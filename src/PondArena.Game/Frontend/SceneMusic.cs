@@ -1,5 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend;
 

@@ -3,6 +3,7 @@ using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Match.Fx;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend;
 

@@ -1,3 +1,5 @@
+using PondArena.Game.Screens;
+
 namespace PondArena.Game.Frontend;
 
 /// <summary>

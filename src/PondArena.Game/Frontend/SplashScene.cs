@@ -1,7 +1,8 @@
 using System.Collections;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
+using PondArena.Game.Screens;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 

@@ -1,3 +1,5 @@
+using PondArena.Game.Foundation;
+
 namespace PondArena.Game.Items;
 
 /// <summary>One plain food template: kind, points (also the stamina it gives), weight in the map's choice, drawn size.</summary>

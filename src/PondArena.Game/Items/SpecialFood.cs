@@ -1,4 +1,3 @@
-using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Items;

@@ -1,4 +1,5 @@
-using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+
 
 namespace PondArena.Game.Items;
 

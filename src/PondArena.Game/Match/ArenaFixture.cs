@@ -6,7 +6,6 @@ using PondArena.Game.Characters;
 using PondArena.Game.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Match;
 

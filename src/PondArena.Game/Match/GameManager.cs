@@ -5,7 +5,6 @@ using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 

@@ -1,6 +1,6 @@
 using PondArena.Engine;
-using PondArena.Game.Frontend;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Meta;
 

@@ -3,7 +3,6 @@ using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 

@@ -1,6 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Meta;
 

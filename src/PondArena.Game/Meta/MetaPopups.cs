@@ -4,7 +4,7 @@ using PondArena.Engine.Painting;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Meta;
 

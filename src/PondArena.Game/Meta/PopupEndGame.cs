@@ -6,9 +6,9 @@ using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
-using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Meta;

@@ -4,7 +4,7 @@ using PondArena.Engine;
 using PondArena.Engine.Coroutines;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Meta;

@@ -1,5 +1,5 @@
 using PondArena.Engine;
-using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Meta;
 

@@ -3,6 +3,7 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Net;
 using PondArena.Engine.Storage;
+using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
 

@@ -1,4 +1,5 @@
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
+
 
 namespace PondArena.Game.Profile;
 

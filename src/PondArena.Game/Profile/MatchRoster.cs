@@ -2,7 +2,6 @@ using PondArena.Engine;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Profile;
 

@@ -1,5 +1,5 @@
 using PondArena.Engine.Serialization;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Profile;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Match;
 
 namespace PondArena;

@@ -5,7 +5,6 @@ using PondArena.Engine.Storage;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;

@@ -3,9 +3,8 @@ using PondArena.Engine;
 using PondArena.Engine.Animation;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
-using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena;
 

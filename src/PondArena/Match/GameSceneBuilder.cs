@@ -8,6 +8,7 @@ using PondArena.Game.Frontend.Menu;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
+using PondArena.Game.Screens;
 
 namespace PondArena;
 

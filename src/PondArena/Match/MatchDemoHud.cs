@@ -5,7 +5,6 @@ using PondArena.Engine.Text;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
 

@@ -1,5 +1,5 @@
-using PondArena.Game.Items;
-using PondArena.Game.Profile;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using System.Globalization;
 
 namespace PondArena;

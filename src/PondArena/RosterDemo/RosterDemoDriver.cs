@@ -1,5 +1,5 @@
 using PondArena.Engine;
-using PondArena.Game.Profile;
+using PondArena.Game.Meta;
 
 namespace PondArena;
 

@@ -3,6 +3,7 @@ using PondArena.Engine;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
 using PondArena.Game.Content.Art;
+using PondArena.Game.Meta;
 using PondArena.Game.Profile;
 
 namespace PondArena;

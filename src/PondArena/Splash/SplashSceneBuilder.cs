@@ -1,5 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 
 namespace PondArena;
 

@@ -2,6 +2,7 @@ using PondArena.Engine;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Profile;
 using System.Numerics;

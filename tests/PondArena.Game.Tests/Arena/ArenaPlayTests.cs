@@ -2,6 +2,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Match;
 using Xunit;

@@ -1,6 +1,7 @@
 using PondArena.Engine;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;

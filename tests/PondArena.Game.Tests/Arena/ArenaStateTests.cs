@@ -1,6 +1,6 @@
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Match;
 using PondArena.Game.Tests.Characters;
 using Xunit;

@@ -1,8 +1,6 @@
 using PondArena.Engine;
-using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Tests.Art;
 

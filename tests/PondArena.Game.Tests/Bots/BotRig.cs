@@ -5,7 +5,6 @@ using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Bots;

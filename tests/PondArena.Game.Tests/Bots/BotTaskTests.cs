@@ -2,6 +2,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Game.Bots;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using Xunit;
 using State = PondArena.Game.Characters.BaseCharacter.State;

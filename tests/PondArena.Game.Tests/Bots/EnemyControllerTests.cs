@@ -1,6 +1,6 @@
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using Xunit;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 

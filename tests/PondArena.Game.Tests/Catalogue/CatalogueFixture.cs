@@ -1,7 +1,6 @@
 using PondArena.Engine.Content;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Catalogue;
 

@@ -1,7 +1,7 @@
 using PondArena.Engine.Content;
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Catalogue;
 

@@ -1,7 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Characters;

@@ -3,8 +3,6 @@ using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
-using PondArena.Game.Profile;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Characters;

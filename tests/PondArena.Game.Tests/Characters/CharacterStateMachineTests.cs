@@ -1,6 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Characters;

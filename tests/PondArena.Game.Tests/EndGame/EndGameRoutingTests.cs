@@ -1,9 +1,8 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
-using PondArena.Game.Items;
 using PondArena.Game.Meta;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.EndGame;

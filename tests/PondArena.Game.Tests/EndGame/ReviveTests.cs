@@ -1,8 +1,7 @@
 using PondArena.Engine;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
-using PondArena.Game.Items;
 using PondArena.Game.Meta;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.EndGame;

@@ -1,7 +1,6 @@
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Meta;
-using PondArena.Game.Profile;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.EndGame;

@@ -1,6 +1,5 @@
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using System.Collections;
 
 namespace PondArena.Game.Tests.Foundation;

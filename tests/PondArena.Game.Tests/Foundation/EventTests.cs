@@ -1,6 +1,5 @@
 using PondArena.Engine;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Tests.Foundation;
 

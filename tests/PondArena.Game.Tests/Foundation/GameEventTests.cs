@@ -1,5 +1,4 @@
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using System.Linq.Expressions;
 using System.Reflection;
 

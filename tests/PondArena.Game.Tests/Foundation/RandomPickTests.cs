@@ -1,5 +1,4 @@
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Tests.Foundation;
 

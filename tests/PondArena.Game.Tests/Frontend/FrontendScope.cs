@@ -3,6 +3,7 @@ using PondArena.Engine.Storage;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Frontend;

@@ -1,6 +1,7 @@
 using PondArena.Engine.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Tests.Frontend;
 

@@ -1,5 +1,6 @@
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using PondArena.Engine.Storage;
-using PondArena.Game.Frontend;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
+using PondArena.Game.Screens;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 

@@ -3,7 +3,7 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Match.Fx;
 using Xunit;
 

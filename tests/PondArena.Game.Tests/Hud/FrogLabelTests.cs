@@ -2,7 +2,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Match.Hud;
 using Xunit;
 

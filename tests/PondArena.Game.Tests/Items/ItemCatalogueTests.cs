@@ -1,4 +1,4 @@
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using System.Text.RegularExpressions;
 
 namespace PondArena.Game.Tests.Items;

@@ -1,5 +1,4 @@
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Tests.Items;
 

@@ -4,7 +4,6 @@ using PondArena.Engine.Physics;
 using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 
 namespace PondArena.Game.Tests.Looks;

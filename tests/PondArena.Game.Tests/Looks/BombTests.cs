@@ -5,9 +5,9 @@ using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using State = PondArena.Game.Characters.BaseCharacter.State;
-using Cond = PondArena.Game.Characters.SkillCondition;
-using Stat = PondArena.Game.Characters.SkillModifyStat;
-using Kind = PondArena.Game.Characters.SkillModifyType;
+using Cond = PondArena.Game.Items.SkillCondition;
+using Stat = PondArena.Game.Items.SkillModifyStat;
+using Kind = PondArena.Game.Items.SkillModifyType;
 
 namespace PondArena.Game.Tests.Looks;
 

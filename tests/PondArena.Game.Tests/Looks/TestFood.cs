@@ -1,4 +1,5 @@
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 
 namespace PondArena.Game.Tests.Looks;

@@ -5,11 +5,11 @@ using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
-using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 using PondArena.Game.Tests.Ads;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PondArena.Engine.Content;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
-using PondArena.Game.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Match;

@@ -1,5 +1,4 @@
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;

@@ -1,5 +1,5 @@
 using PondArena.Engine.UI;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
 

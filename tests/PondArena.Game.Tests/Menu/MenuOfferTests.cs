@@ -1,6 +1,6 @@
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
-using PondArena.Game.Items;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;

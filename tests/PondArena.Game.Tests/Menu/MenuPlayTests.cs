@@ -1,9 +1,8 @@
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;
-using PondArena.Game.Items;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Menu;

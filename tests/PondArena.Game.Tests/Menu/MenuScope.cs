@@ -1,6 +1,8 @@
 using PondArena.Engine.Content;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
+using PondArena.Game.Characters;
+using PondArena.Game.Screens;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;

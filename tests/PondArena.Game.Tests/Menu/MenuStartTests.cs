@@ -1,7 +1,6 @@
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;
-using PondArena.Game.Items;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Menu;

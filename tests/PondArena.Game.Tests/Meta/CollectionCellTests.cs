@@ -1,9 +1,8 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
+using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Meta;
-using PondArena.Game.Profile;
 using PondArena.Game.Services;
 using Xunit;
 

@@ -1,8 +1,7 @@
 using PondArena.Engine;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Meta;
-using PondArena.Game.Profile;
 using Xunit;
 
 namespace PondArena.Game.Tests.Meta;

@@ -1,5 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Meta;
 using Xunit;

@@ -3,7 +3,7 @@ using PondArena.Engine;
 using PondArena.Engine.Physics;
 using PondArena.Engine.Storage;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 using PondArena.Game.Tests.Characters;
 using State = PondArena.Game.Characters.BaseCharacter.State;

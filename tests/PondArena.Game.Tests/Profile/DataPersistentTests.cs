@@ -1,5 +1,5 @@
 using PondArena.Engine.Storage;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;

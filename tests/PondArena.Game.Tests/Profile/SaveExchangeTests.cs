@@ -1,5 +1,5 @@
 using PondArena.Engine.Serialization;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 using Bf = PondArena.Game.Tests.Profile.Formatter.Bf;
 using BfID = PondArena.Game.Tests.Profile.Formatter.ItemID;

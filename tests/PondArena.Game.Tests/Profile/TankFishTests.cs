@@ -1,6 +1,5 @@
 using PondArena.Engine.Storage;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;

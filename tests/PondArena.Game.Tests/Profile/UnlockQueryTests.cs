@@ -1,5 +1,5 @@
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;

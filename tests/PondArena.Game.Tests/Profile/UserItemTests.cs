@@ -1,6 +1,5 @@
 using PondArena.Game.Bots;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 

@@ -1,7 +1,6 @@
 using PondArena.Engine.Serialization;
 using PondArena.Engine.Storage;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Profile;

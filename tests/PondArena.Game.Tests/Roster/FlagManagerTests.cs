@@ -1,7 +1,8 @@
 using System.Text.Json;
 using PondArena.Engine.Content;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
 using PondArena.Game.Content.Art;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Roster;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using PondArena.Engine.UI;
+using PondArena.Game.Characters;
+using PondArena.Game.Foundation;
+using PondArena.Game.Meta;
 using PondArena.Game.Content.Art;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.Roster;

@@ -4,7 +4,6 @@ using PondArena.Engine.Storage;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 

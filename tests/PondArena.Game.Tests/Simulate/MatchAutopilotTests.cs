@@ -9,6 +9,7 @@ using PondArena.Game.Match;
 using PondArena.Game.Match.Autopilot;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 using PondArena.Game.Tests.Match;
 

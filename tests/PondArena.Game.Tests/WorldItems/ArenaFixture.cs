@@ -3,10 +3,10 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
 using PondArena.Game.Characters;
+using PondArena.Game.Content;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 using PondArena.Game.Tests.Profile;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 

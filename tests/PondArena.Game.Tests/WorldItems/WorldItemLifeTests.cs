@@ -3,6 +3,7 @@ using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
+using PondArena.Game.Meta;
 using PondArena.Game.Profile;
 
 namespace PondArena.Game.Tests.WorldItems;

@@ -1,6 +1,7 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
+using PondArena.Game.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 

@@ -1,7 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.Painting;
-using PondArena.Game.Profile;
 using SkiaSharp;
 using static PondArena.Game.Content.Art.ArtKit;
 

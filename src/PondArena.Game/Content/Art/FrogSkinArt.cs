@@ -1,8 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Animation;
-using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Content.Art;
 

@@ -1,7 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Animation;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 
 namespace PondArena.Game.Content.Art;
 

@@ -3,8 +3,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Animation;
 using PondArena.Engine.Painting;
-using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Content.Art;
 

@@ -1,3 +1,4 @@
+using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using SkiaSharp;
 using static PondArena.Game.Content.Art.ArtKit;

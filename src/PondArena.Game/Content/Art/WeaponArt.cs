@@ -1,6 +1,6 @@
 using System.Numerics;
 using PondArena.Engine;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Content.Art;
 

@@ -1,5 +1,6 @@
 using PondArena.Engine;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend.Menu;
 

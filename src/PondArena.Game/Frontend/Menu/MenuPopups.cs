@@ -4,7 +4,7 @@ using PondArena.Engine.Text;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Meta;
-using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend.Menu;
 

@@ -7,6 +7,7 @@ using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend.Menu;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Frontend.Menu;

@@ -1,6 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
-using PondArena.Game.Frontend;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Match.Autopilot;
 

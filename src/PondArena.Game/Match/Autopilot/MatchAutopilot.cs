@@ -4,8 +4,8 @@ using PondArena.Engine.UI;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 using PondArena.Game.Items;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Match.Autopilot;
 

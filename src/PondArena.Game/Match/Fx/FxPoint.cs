@@ -4,7 +4,6 @@ using PondArena.Engine;
 using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using PondArena.Game.Match.Hud;
 
 namespace PondArena.Game.Match.Fx;

@@ -5,7 +5,6 @@ using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Match.Hud;
 

@@ -3,7 +3,6 @@ using PondArena.Engine;
 using PondArena.Engine.Painting;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
-using PondArena.Game.Items;
 using SkiaSharp;
 
 namespace PondArena.Game.Match.Hud;

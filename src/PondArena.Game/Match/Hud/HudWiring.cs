@@ -1,6 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Characters;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 using PondArena.Game.Match.Fx;
 
 namespace PondArena.Game.Match.Hud;

@@ -1,5 +1,5 @@
 using PondArena.Engine;
-using PondArena.Game.Items;
+using PondArena.Game.Foundation;
 
 namespace PondArena.Game.Match.Hud;
 

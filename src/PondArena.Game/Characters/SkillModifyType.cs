@@ -1,8 +1,0 @@
-namespace PondArena.Game.Characters;
-
-/// <summary>Whether a skill's amount multiplies the stat or adds to it.</summary>
-public enum SkillModifyType
-{
-    Mul = 0,
-    Add = 1,
-}
