@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using PondArena.Engine;
 using PondArena.Engine.Storage;
 using PondArena.Game.Match;
+using PondArena.Game.Profile;
 
 namespace PondArena.Bench;
 
@@ -25,6 +26,7 @@ public class ArenaBenchmarks
         Log.ConsoleEnabled = false;
         folder = Directory.CreateTempSubdirectory("pondarena-bench-").FullName;
         DataFolder.Override(folder);
+        ProfileWiring.Install(); // as the game does at start-up
         host = new GameHost(new HeadlessPlatform());
         float side = 12f * MathF.Sqrt(Bots / 10f);
         arena = new ArenaFixture(host, Bots, Bots * 3, side, side * 2f / 3f, seed: 3).Spawn();

@@ -31,6 +31,7 @@ public class MatchBenchmarks
         Log.ConsoleEnabled = false;
         folder = Directory.CreateTempSubdirectory("pondarena-bench-match-").FullName;
         DataFolder.Override(folder);
+        ProfileWiring.Install(); // as the game does at start-up
         File.WriteAllText(Path.Combine(folder, RemoteConfigManager.LocalFileName), "{\"match_time\": 75}");
     }
 

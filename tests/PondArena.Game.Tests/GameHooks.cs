@@ -2,6 +2,7 @@ using PondArena.Engine.Content;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
+using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;
 using PondArena.Game.Items;
 using PondArena.Game.Match;
@@ -29,6 +30,7 @@ internal static class GameHooks
         EnemyTaskManager.ResetForTests();
         FrogDataManager.ResetForTests();
         CharacterTemplates.Live.Clear();
+        ProfileWiring.Install();
     }
 
     /// <summary>The profile, the scenes and loader, and the screens' hooks.</summary>
@@ -39,10 +41,13 @@ internal static class GameHooks
         SaveFormats.ResetForTests();
         AnalyticsManager.ResetForTests();
         BaseScene.ResetForTests();
+        GameScene.ResetForTests();
+        MiniGameScene.ResetForTests();
         Loader.ResetForTests();
         FrontendHooks.ResetForTests();
         MenuHooks.ResetForTests();
         MetaHooks.ResetForTests();
+        ProfileWiring.Install();
     }
 
     public static void ResetMatch()
@@ -52,5 +57,6 @@ internal static class GameHooks
         MapManager.ResetForTests();
         MapPrefab.ResetForTests();
         RemoteConfigManager.ResetForTests();
+        ProfileWiring.Install();
     }
 }

@@ -3,7 +3,6 @@ using PondArena.Engine;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Bots;
 
@@ -137,9 +136,10 @@ public static class BotWorld
     private static bool DefaultHoldsWeapon(MainCharactor character) =>
         character.data != null && character.data.usingWeapon != ItemID.None;
 
-    private static int DefaultPlayerRank() => User.Instance.Rank;
+    // A new player's rank and fed tank fish until the profile points these at itself.
+    private static int DefaultPlayerRank() => 1;
 
-    private static float DefaultEatProgress(ItemID fish) => User.Instance.EatProgress(fish);
+    private static float DefaultEatProgress(ItemID fish) => 1f;
 
     private static Transform? DefaultCrownAnchor(MainCharactor character) => character.Transform;
 

@@ -1,7 +1,6 @@
 using PondArena.Engine;
 using PondArena.Engine.Content;
-using PondArena.Game.Foundation;
-using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Bots;
 
@@ -80,7 +79,7 @@ public sealed class RankToBotLevelManager
     /// that of <paramref name="rank"/>. A rank outside the table (a damaged profile) takes the nearest row.
     /// </summary>
     /// <summary>The strongest bot level of the next match, from the profile's play count and rank.</summary>
-    public int GetBotLevel() => GetBotLevel(User.Instance[ItemID.PlayCount], User.Instance.Rank);
+    public int GetBotLevel() => GetBotLevel(ServiceProfile.PlayCount, BotWorld.PlayerRank());
 
     public int GetBotLevel(int playCount, int rank)
     {

@@ -1,7 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Characters;
@@ -59,8 +58,7 @@ public class CharacterCollect : BaseCharacterModule
         {
             int amount = isTankFish ? GoldItem.GoldBeCa : GoldItem.Gold;
             if (data != null) data.gold += amount;
-            var user = User.Instance;
-            user[ItemID.Gold, isTankFish ? AdLocation.GoldFeedFish : AdLocation.GoldCollectInGame] = user[ItemID.Gold] + amount;
+            CollectFeedback.AddProfileGold(amount, isTankFish ? AdLocation.GoldFeedFish : AdLocation.GoldCollectInGame);
             SoundPlayer.Play(SoundPlayer.Has("Gold") ? "Gold" : SoundBank.Coin);
             CollectFeedback.ShowPoint(rootTf ?? Transform, "+" + amount, ItemID.Gold);
         }

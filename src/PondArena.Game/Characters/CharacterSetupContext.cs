@@ -1,6 +1,5 @@
 using PondArena.Engine;
 using PondArena.Game.Foundation;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Characters;
 
@@ -72,7 +71,7 @@ public static class CharacterSetupContext
         set => playerName = value ?? DefaultPlayerName;
     }
 
-    private static string DefaultPlayerName() => User.Instance.UserName ?? "Player";
+    private static string DefaultPlayerName() => "Player";
 
     internal static void ResetForTests()
     {
@@ -103,14 +102,8 @@ public static class CharacterSetupContext
         return 0;
     }
 
-    /// <summary>The profile's equipped frog, weapon and hat, with a frog or weapon on trial in their place.</summary>
-    private static (ItemID, ItemID, ItemID) DefaultPlayerLoadout()
-    {
-        var user = User.Instance;
-        var frog = user.tryingFrog != ItemID.None ? user.tryingFrog : user.usingFrog;
-        var weapon = user.tryingWeapon != ItemID.None ? user.tryingWeapon : user.usingWeapon;
-        return (frog, weapon, user.usingHat);
-    }
+    /// <summary>A new player's starting frog, weapon and hat, until the profile answers.</summary>
+    private static (ItemID, ItemID, ItemID) DefaultPlayerLoadout() => (ItemType.defaultFrog, ItemType.defaultWeapon, ItemID.None);
 
     private static bool DefaultIsWinner(MainCharactor character)
     {

@@ -4,8 +4,6 @@ using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
-using PondArena.Game.Services;
 
 namespace PondArena.Game.Characters;
 
@@ -98,11 +96,7 @@ public static class CharacterSkillContext
 
     private static void DefaultShowPoint(Vector3 at, string text, ItemID icon) => Log.Info($"{text} {icon}");
 
-    private static void DefaultAddProfileGold(int gold)
-    {
-        var user = User.Instance;
-        user[ItemID.Gold, AdLocation.GoldSkill] = user[ItemID.Gold] + gold;
-    }
+    private static void DefaultAddProfileGold(int gold) => Log.Info($"No profile to keep {gold} gold from a skill");
 
     private static void DefaultGatherCharacters(List<MainCharactor> into)
     {

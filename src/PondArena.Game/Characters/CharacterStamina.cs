@@ -1,6 +1,5 @@
 using PondArena.Engine;
 using PondArena.Game.Foundation;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Characters;
 
@@ -78,7 +77,7 @@ public class CharacterStamina : BaseCharacterModule
         float max = data.maxStamina.Value;
         float v = value < 0f ? 0f : value > max ? max : value;
         if (float.IsNaN(v)) v = 0f;
-        if (character != null && (character.fishInBeCa != ItemID.None || (!character.isEnemy && User.Instance[ItemID.FullStamina] == 1)))
+        if (character != null && (character.fishInBeCa != ItemID.None || (!character.isEnemy && CombatContext.ProfileCount(ItemID.FullStamina) == 1)))
             v = FullValue;
         data.stamina.Value = v;
     }

@@ -1,5 +1,6 @@
 using PondArena.Engine;
 using PondArena.Game.Foundation;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Characters;
 
@@ -12,6 +13,7 @@ public static class CollectFeedback
 {
     private static Action<Transform, string, ItemID> showPoint = DefaultShowPoint;
     private static Action<int> combo = DefaultCombo;
+    private static Action<int, AdLocation> addProfileGold = DefaultAddProfileGold;
 
     /// <summary>Shows a text such as "+5" over the node, with the picture of the id (<see cref="ItemID.None"/> for none).</summary>
     public static Action<Transform, string, ItemID> ShowPoint
@@ -25,6 +27,13 @@ public static class CollectFeedback
     {
         get => combo;
         set => combo = value ?? DefaultCombo;
+    }
+
+    /// <summary>Adds gold a character picked up to the player's profile, counted under that place.</summary>
+    public static Action<int, AdLocation> AddProfileGold
+    {
+        get => addProfileGold;
+        set => addProfileGold = value ?? DefaultAddProfileGold;
     }
 
     /// <summary>The announcement text of a combo level: 0 "Kill", 1 "Double Kill" … 4 "Penta Kill"; "" outside.</summary>
@@ -42,9 +51,12 @@ public static class CollectFeedback
     {
         showPoint = DefaultShowPoint;
         combo = DefaultCombo;
+        addProfileGold = DefaultAddProfileGold;
     }
 
     private static void DefaultShowPoint(Transform at, string text, ItemID icon) { }
 
     private static void DefaultCombo(int level) { }
+
+    private static void DefaultAddProfileGold(int gold, AdLocation location) => Log.Info($"No profile to keep {gold} gold picked up");
 }

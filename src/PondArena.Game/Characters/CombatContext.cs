@@ -2,7 +2,6 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
-using PondArena.Game.Profile;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Characters;
@@ -141,13 +140,10 @@ public static class CombatContext
 
     private static void DefaultSpawnBossDelay(float delay) => Log.Warning($"No map answers for a new boss in {delay} s; none comes");
 
-    private static int DefaultProfileCount(ItemID id) => User.Instance[id];
+    // A new player's counters until the profile points this at itself.
+    private static int DefaultProfileCount(ItemID id) => 0;
 
-    private static void DefaultAddProfileGold(int gold)
-    {
-        var user = User.Instance;
-        user[ItemID.Gold, AdLocation.GoldKillEnemy] = user[ItemID.Gold] + gold;
-    }
+    private static void DefaultAddProfileGold(int gold) => Log.Info($"No profile to keep {gold} gold for a kill");
 
     private static void DefaultHaptic(HapticType type) => VibrateManager.Instance?.Haptic(type);
 }

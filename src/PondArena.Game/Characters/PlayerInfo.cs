@@ -1,5 +1,4 @@
 using PondArena.Game.Foundation;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Characters;
 

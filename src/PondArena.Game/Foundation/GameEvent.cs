@@ -1,4 +1,4 @@
-using PondArena.Game.Screens;
+using PondArena.Engine;
 using System.Reflection;
 
 namespace PondArena.Game.Foundation;
@@ -32,7 +32,7 @@ public static class GameEvent
     public static readonly Event<CharactorMessageID> OnAllEnemyMessage = new();
     public static readonly Event<TutUI> OnClickTutUI = new();
     /// <summary>A popup has finished opening.</summary>
-    public static readonly Event<PopupID, Popup> OnPopupShowDone = new();
+    public static readonly Event<PopupID, Component> OnPopupShowDone = new();
     /// <summary>A popup has closed.</summary>
     public static readonly Event<PopupID> OnPopupCloseDone = new();
 

@@ -22,6 +22,7 @@ public static class GameWiring
 {
     public static void Install()
     {
+        ProfileWiring.Install();
         FrontendHooks.AdsInit = InitAds;
         FrontendHooks.LoadBanner = LoadBanner;
         FrontendHooks.HideBanner = HideBanner;
@@ -58,6 +59,7 @@ public static class GameWiring
         EndGameHooks.IsMapComplete = MapManager.IsCompleted;
         EndGameHooks.CheckNeedFeed = MenuScene.CheckNeedFeed;
         EndGameHooks.FillSelectFrog = SelectTab;
+        EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
     }
 
     private static void SelectTab(Popup popup, int tab)

@@ -17,6 +17,7 @@ public static class EndGameHooks
     private static readonly Action<Popup, int> noFill = static (_, _) => { };
     private static readonly Action<Popup, bool> noFlag = static (_, _) => { };
     private static readonly Action<Popup, string> noScene = static (_, _) => { };
+    private static readonly Action<bool> noMatchUI = static _ => { };
     private static bool miniGameLogged;
 
     /// <summary>Whether the mini-game offer is due. Point at PopupMiniGame.CanShowMiniGame. Default: never (logged once).</summary>
@@ -51,6 +52,9 @@ public static class EndGameHooks
 
     /// <summary>Fills the try offer (PopupTryNow.SetData). Default: nothing.</summary>
     public static Action<Popup, bool> FillTryNow { get; set; } = noFlag;
+
+    /// <summary>Shows or hides the match scene's HUD (GameScene.ShowUI). Default: nothing, as with no match scene.</summary>
+    public static Action<bool> ShowMatchUI { get; set; } = noMatchUI;
 
     internal static bool MiniGameDue()
     {
@@ -103,5 +107,6 @@ public static class EndGameHooks
         FillMiniGame = noScene;
         FillSelectFrog = noFill;
         FillTryNow = noFlag;
+        ShowMatchUI = noMatchUI;
     }
 }

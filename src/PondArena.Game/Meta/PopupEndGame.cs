@@ -5,7 +5,6 @@ using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
@@ -119,7 +118,7 @@ public class PopupEndGame : Popup
         base.OnShow();
         leaving = false;
         // The match is over: its HUD would only show through the backdrop under the result.
-        GameScene.main?.ShowUI(false);
+        EndGameHooks.ShowMatchUI(false);
         SoundPlayer.StopMusic();
         if (!isWin && SoundPlayer.Has(LoseSound)) SoundPlayer.Play(LoseSound);
         var data = Record();

@@ -45,7 +45,12 @@ public sealed class User
     }
 
     /// <summary>Forgets the profile, so the next <see cref="Instance"/> starts again from the configuration file.</summary>
-    internal static void ResetForTests() => instance = null;
+    /// <summary>A fresh profile on next use, with the lower rooms' profile hooks pointed back at it.</summary>
+    internal static void ResetForTests()
+    {
+        instance = null;
+        ProfileWiring.Install();
+    }
 
     private static User Create()
     {

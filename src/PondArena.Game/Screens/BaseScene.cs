@@ -2,7 +2,6 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Screens;
@@ -23,7 +22,8 @@ public class BaseScene : Singleton<BaseScene>
     public Camera2D? UICamera;
     public Camera2D? GameCamera;
     public SceneName sceneName;
-    public UI_Theme? ui_Theme;
+    /// <summary>The theme layer (the front end's <c>UI_Theme</c>), switched with the scene's popups.</summary>
+    public Component? ui_Theme;
     /// <summary>Run when the scene is torn down.</summary>
     public readonly List<Action> Reset = new();
     /// <summary>The overlay that follows the world; popups hide it in game scenes.</summary>
@@ -35,8 +35,6 @@ public class BaseScene : Singleton<BaseScene>
     {
         currentSceneName = SceneName.SplashScene;
         prevSceneName = SceneName.SplashScene;
-        GameScene.ResetForTests();
-        MiniGameScene.ResetForTests();
     }
 
     protected override void Start() => SceneStart();
@@ -77,7 +75,7 @@ public class BaseScene : Singleton<BaseScene>
     /// <summary>Shows or hides the theme layer, when the scene has one.</summary>
     public void ActiveTheme(bool isActive)
     {
-        if (ui_Theme != null && !ui_Theme.IsDestroyed) ui_Theme.SetActive(isActive);
+        if (ui_Theme != null && !ui_Theme.IsDestroyed) ui_Theme.GameObject.SetActive(isActive);
     }
 
     /// <summary>Sends every live pooled object back.</summary>

@@ -4,7 +4,6 @@ using PondArena.Engine;
 using PondArena.Engine.Text;
 using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
-using PondArena.Game.Frontend;
 
 namespace PondArena.Game.Screens;
 

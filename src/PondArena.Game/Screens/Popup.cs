@@ -2,7 +2,6 @@ using System.Collections;
 using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 
 namespace PondArena.Game.Screens;
 

@@ -3,7 +3,6 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
-using PondArena.Game.Frontend;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Screens;

@@ -1,5 +1,4 @@
 using PondArena.Engine;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Services;
 
@@ -8,7 +7,8 @@ public static class AdsHooks
 {
     private static readonly Func<bool> noPausingPopup = static () => false;
     private static readonly Func<string> activeSceneName = static () => SceneManager.ActiveScene.Name;
-    private static readonly Func<bool> profileTutorialDone = static () => User.Instance.TutCompleted;
+    // Until the profile answers, the tutorial counts as not done: no banner.
+    private static readonly Func<bool> profileTutorialDone = static () => false;
 
     /// <summary>Whether an open popup pauses the game; after a full-screen ad the game then stays at time scale 0.</summary>
     public static Func<bool> AnyPausingPopupOpen { get; set; } = noPausingPopup;

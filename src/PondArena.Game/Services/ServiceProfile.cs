@@ -1,6 +1,4 @@
 using PondArena.Engine;
-using PondArena.Game.Foundation;
-using PondArena.Game.Profile;
 
 namespace PondArena.Game.Services;
 
@@ -10,8 +8,9 @@ namespace PondArena.Game.Services;
 /// </summary>
 public static class ServiceProfile
 {
-    private static readonly Func<int> defaultPlayCount = () => User.Instance[ItemID.PlayCount];
-    private static readonly Func<bool> defaultVibrate = () => User.Instance.EnableVibrate;
+    // A new player's values until the profile points these at itself.
+    private static readonly Func<int> defaultPlayCount = static () => 0;
+    private static readonly Func<bool> defaultVibrate = static () => true;
 
     /// <summary>The profile's <c>PlayCount</c>.</summary>
     public static Func<int> PlayCountSource { get; set; } = defaultPlayCount;

@@ -26,6 +26,8 @@ internal sealed class ProfileScope : IDisposable
         UseGameResources();
         User.ResetForTests();
         SaveFormats.ResetForTests();
+        // the creatures, bots and services read this profile through hooks
+        ProfileWiring.Install();
         WallClock.Set(Start);
         CollectionUtil.Seed(1234);
         User.PropertyReported += Collect;

@@ -26,6 +26,7 @@ internal sealed class RosterScope : IDisposable
         MatchRoster.ResetForTests();
         FlagManager.ResetForTests();
         CharacterSetupContext.ResetForTests();
+        ProfileWiring.Install();
         CollectionUtil.Seed(seed);
         NetworkStatus.Override(true);
     }

@@ -7,6 +7,7 @@ using PondArena.Game.Content;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
+using PondArena.Game.Profile;
 using PondArena.Game.Tests.Profile;
 using State = PondArena.Game.Characters.BaseCharacter.State;
 
@@ -29,6 +30,7 @@ internal sealed class ArenaFixture : IDisposable
         CharacterSetupContext.ResetForTests();
         CollectFeedback.ResetForTests();
         ItemUI.ResetForTests();
+        ProfileWiring.Install();
         CharacterSetupContext.PlayerLoadout = () => (ItemID.Fish_1, ItemID.None, ItemID.None);
         CharacterSetupContext.PlayerName = () => "Me";
         CharacterSetupContext.NextBotIdentity = () => new PlayerInfo("Bot", "", ItemID.Fish_2);

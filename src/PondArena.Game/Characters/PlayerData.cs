@@ -1,4 +1,4 @@
-namespace PondArena.Game.Profile;
+namespace PondArena.Game.Characters;
 
 /// <summary>One fake player as stored in the roster resource "fakeuser".</summary>
 public sealed class PlayerData

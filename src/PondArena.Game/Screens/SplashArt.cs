@@ -2,7 +2,7 @@ using PondArena.Engine;
 using PondArena.Engine.Painting;
 using SkiaSharp;
 
-namespace PondArena.Game.Frontend;
+namespace PondArena.Game.Screens;
 
 /// <summary>The pictures of the start-up cover: a sunlit pond and the game's frog emblem, painted once per process.</summary>
 public static class SplashArt

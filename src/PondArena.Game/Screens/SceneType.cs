@@ -1,6 +1,5 @@
-using PondArena.Game.Screens;
 
-namespace PondArena.Game.Frontend;
+namespace PondArena.Game.Screens;
 
 /// <summary>
 /// Which scenes are "game" scenes: there popups pause the game and hide the scene's overlay, and the theme layer
