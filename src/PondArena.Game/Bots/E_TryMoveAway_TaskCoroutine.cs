@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Characters;
@@ -10,59 +9,25 @@ namespace PondArena.Game.Bots;
 /// Keeps away from the nearest character that comes within 3 units for 3 to 6 s, one unit at a time, turning
 /// aside when the straight way out leaves the arena; stops when cornered.
 /// </summary>
-public class E_TryMoveAway_TaskCoroutine : TaskCoroutine
+public class E_TryMoveAway_TaskCoroutine : TryMoveTaskCoroutine
 {
     public const int FleeRange = 3;
 
     /// <summary>Turns tried in order, degrees counter-clockwise from straight away from the threat.</summary>
     private static readonly float[] turns = { 0f, 45f, 90f, 135f, 0f, -45f, -90f, -135f };
 
-    public MainCharactor? targetFrog;
-    public int TargetRange = FleeRange;
     public float tryMoveDuration;
 
-    private float waited;
+    public E_TryMoveAway_TaskCoroutine() => TargetRange = FleeRange;
 
-    static E_TryMoveAway_TaskCoroutine() => BotRandom.CacheSeconds(0.5f, 1.5f);
+    protected override ref float TimeLeft => ref tryMoveDuration;
 
-    public override void Run()
-    {
-        targetFrog = null;
-        TargetRange = FleeRange;
-        tryMoveDuration = BotRandom.Int(3, 6);
-        if (!FindThreat()) GoToWanderPoint();
-    }
+    public override void Run() => Begin(FleeRange, BotRandom.Int(3, 6));
 
-    public override IEnumerator Update() => Steps();
-
-    // Every 0.5 to 1.5 s: one more step away, or look again for a threat.
-    protected override bool Step(ref int line, ref object? yielded)
-    {
-        if (line == 1)
-        {
-            tryMoveDuration -= waited;
-            if (tryMoveDuration <= 0f) return false;
-            if (targetFrog != null)
-            {
-                if (!FleeStep()) return false;
-            }
-            else
-            {
-                FindThreat();
-                if (IsArrived()) return false;
-            }
-        }
-        else if (line != 0) return false;
-        waited = BotRandom.Seconds(0.5f, 1.5f);
-        yielded = WaitForSecondsCache.Get(waited);
-        line = 1;
-        return true;
-    }
-
-    public override void Done() => targetFrog = null;
+    protected override bool FollowTarget() => FleeStep();
 
     /// <summary>The nearest character in range (the first of equals) becomes the threat, if a flee step from it works.</summary>
-    private bool FindThreat()
+    protected override bool FindTarget()
     {
         MainCharactor? nearest = null;
         float best = float.MaxValue;

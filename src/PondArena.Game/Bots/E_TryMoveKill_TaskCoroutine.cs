@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Game.Characters;
@@ -10,57 +9,28 @@ namespace PondArena.Game.Bots;
 /// With a weapon in hand, chases a random character within 2 to 6 units for 1 to 3 s, following it while it
 /// stays in the arena and giving up when it dies; without one (or with nobody near) it wanders.
 /// </summary>
-public class E_TryMoveKill_TaskCoroutine : TaskCoroutine
+public class E_TryMoveKill_TaskCoroutine : TryMoveTaskCoroutine
 {
-    public MainCharactor? targetFrog;
-    public int TargetRange;
     public float tryKillDuration;
 
     private static readonly List<MainCharactor> inRange = new();
-    private float waited;
 
-    static E_TryMoveKill_TaskCoroutine() => BotRandom.CacheSeconds(0.5f, 1.5f);
+    protected override ref float TimeLeft => ref tryKillDuration;
 
-    public override void Run()
+    // The range is drawn before the time: seeded matches hang on the order of the draws.
+    public override void Run() => Begin(BotRandom.Int(2, 6), BotRandom.Int(1, 3));
+
+    protected override bool FollowTarget()
     {
-        targetFrog = null;
-        TargetRange = BotRandom.Int(2, 6);
-        tryKillDuration = BotRandom.Int(1, 3);
-        if (!FindVictim()) GoToWanderPoint();
-    }
-
-    public override IEnumerator Update() => Steps();
-
-    // Every 0.5 to 1.5 s: follow the victim, or look again for one.
-    protected override bool Step(ref int line, ref object? yielded)
-    {
-        if (line == 1)
-        {
-            tryKillDuration -= waited;
-            if (tryKillDuration <= 0f) return false;
-            if (targetFrog != null)
-            {
-                // A victim that died or left the arena ends the chase.
-                if (!IsInPlay(targetFrog)) return false;
-                var at = targetFrog.Transform.Position;
-                if (BotWorld.IsValidePos(at)) GoTo(at);
-            }
-            else
-            {
-                FindVictim();
-                if (IsArrived()) return false;
-            }
-        }
-        else if (line != 0) return false;
-        waited = BotRandom.Seconds(0.5f, 1.5f);
-        yielded = WaitForSecondsCache.Get(waited);
-        line = 1;
+        // A victim that died or left the arena ends the chase.
+        if (!IsInPlay(targetFrog)) return false;
+        var at = targetFrog!.Transform.Position;
+        if (BotWorld.IsValidePos(at)) GoTo(at);
         return true;
     }
 
-    public override void Done() => targetFrog = null;
-
-    private bool FindVictim()
+    /// <summary>With a weapon in hand, a random character in range becomes the victim and the chase begins.</summary>
+    protected override bool FindTarget()
     {
         targetFrog = null;
         if (main == null || !BotWorld.HoldsWeapon(main)) return false;

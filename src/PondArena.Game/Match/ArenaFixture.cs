@@ -47,7 +47,8 @@ public sealed class ArenaFixture
     /// <summary>The bots swimming now; dead ones leave it and new ones join when they come back.</summary>
     public readonly List<MainCharactor> Bots = new();
     public readonly List<Item> Foods = new();
-    private readonly HashSet<Item> knownFoods = new();
+    // The arena's foods and the drops of the dead lie at the root; anything parented is someone else's.
+    private readonly BotWorldUpkeep upkeep = new(gatherEvery: 1, rootsOnly: true);
     public MainCharactor? Player { get; private set; }
     /// <summary>The boss swimming now; null before <see cref="SpawnBoss"/> and once it is killed.</summary>
     public MainCharactor? Boss { get; private set; }
@@ -94,9 +95,7 @@ public sealed class ArenaFixture
         Camera = cam.AddComponent<Camera2D>(c => c.OrthographicSize = 5f);
 
         BotWorld.SetBounds(-halfWidth, halfWidth, -halfHeight, halfHeight);
-        BotWorld.foods.Clear();
-        BotWorld.weapons.Clear();
-        BotWorld.characters.Clear();
+        upkeep.StartOver();
         CharacterNavigationContext.IsValidPos = p => MathF.Abs(p.X) <= HalfWidth && MathF.Abs(p.Y) <= HalfHeight;
         CharacterNavigationContext.RandomPos = (center, range) => new Vector2(
             Math.Clamp(center.X + Range(-range, range), -HalfWidth, HalfWidth),
@@ -245,14 +244,18 @@ public sealed class ArenaFixture
                 FoodsReplaced++;
             }
         }
-        GatherDrops();
-        // A dead bot leaves the list at once: its pooled object may come back as someone else.
+        // Before the respawns, so a bot back in a dead one's pooled object joins the end of the list. The meat
+        // the dead leave is food for the bots too, though the arena does not replace it; the banks hold everyone in.
+        upkeep.Tick(-HalfWidth, HalfWidth, -HalfHeight, HalfHeight);
+        for (int i = Drops.Count - 1; i >= 0; i--)
+        {
+            if (Drops[i].IsDestroyed || !Drops[i].IsLive) Drops.RemoveAt(i);
+        }
         for (int i = Bots.Count - 1; i >= 0; i--)
         {
             var bot = Bots[i];
             if (!bot.IsDestroyed && bot.IsLive) continue;
             Bots.RemoveAt(i);
-            BotWorld.characters.Remove(bot);
             respawnAt.Add(clock + BotRespawnSeconds);
         }
         for (int i = respawnAt.Count - 1; i >= 0; i--)
@@ -265,21 +268,14 @@ public sealed class ArenaFixture
             BotsRespawned++;
             if (Playing) again.ChangeState(BaseCharacter.State.Start);
         }
-        if (Player != null && (Player.IsDestroyed || !Player.IsLive)) BotWorld.characters.Remove(Player);
-        if (Boss != null && (Boss.IsDestroyed || !Boss.IsLive))
-        {
-            BotWorld.characters.Remove(Boss);
-            Boss = null;
-        }
+        if (Boss != null && (Boss.IsDestroyed || !Boss.IsLive)) Boss = null;
         if (!float.IsNaN(bossAt) && clock >= bossAt)
         {
             bossAt = float.NaN;
             if (SpawnBoss() != null) BossesReturned++;
         }
-        for (int i = 0; i < TankFishes.Count; i++) KeepInside(TankFishes[i].Transform);
-        // The pond's banks: nobody swims out of the water.
-        var all = BotWorld.characters;
-        for (int i = 0; i < all.Count; i++) KeepInside(all[i].Transform);
+        // Tank fish are out of the bots' view but not out of the water.
+        BotWorldUpkeep.KeepInside(TankFishes, -HalfWidth, HalfWidth, -HalfHeight, HalfHeight);
     }
 
     /// <summary>A food of a kind drawn by the spawn weights, at a random place.</summary>
@@ -333,13 +329,6 @@ public sealed class ArenaFixture
     /// <summary>A point inside the bounds, a little in from the edge.</summary>
     public Vector3 RandomPoint() => new(Range(-HalfWidth * 0.9f, HalfWidth * 0.9f), Range(-HalfHeight * 0.9f, HalfHeight * 0.9f), 0f);
 
-    private void KeepInside(Transform t)
-    {
-        var p = t.Position;
-        float x = Math.Clamp(p.X, -HalfWidth, HalfWidth), y = Math.Clamp(p.Y, -HalfHeight, HalfHeight);
-        if (x != p.X || y != p.Y) t.Position = new Vector3(x, y, p.Z);
-    }
-
     private MainCharactor? SpawnCharacter(CharacterKind kind, Vector3 at)
     {
         var c = CharacterTemplates.Emit(kind);
@@ -348,32 +337,6 @@ public sealed class ArenaFixture
         c.Setup(false, false, ItemID.None, ItemID.None);
         if (!BotWorld.characters.Contains(c)) BotWorld.characters.Add(c);
         return c;
-    }
-
-    // Meat and gold the dead leave are food for the bots too, though the arena does not replace them.
-    private void GatherDrops()
-    {
-        // A set of the foods the bots know, so finding the new ones stays linear in a crowded pond.
-        knownFoods.Clear();
-        for (int i = 0; i < BotWorld.foods.Count; i++) knownFoods.Add(BotWorld.foods[i]);
-        var live = ContentRegistry.LiveObjects;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var go = live[i];
-            if (go.Transform.Parent != null) continue;
-            var item = go.GetComponent<FoodItem>();
-            if (item == null || !knownFoods.Add(item)) continue;
-            BotWorld.foods.Add(item);
-        }
-        for (int i = Drops.Count - 1; i >= 0; i--)
-        {
-            if (Drops[i].IsDestroyed || !Drops[i].IsLive) Drops.RemoveAt(i);
-        }
-        for (int i = BotWorld.foods.Count - 1; i >= 0; i--)
-        {
-            var f = BotWorld.foods[i];
-            if (f.IsDestroyed || !f.IsLive) BotWorld.foods.RemoveAt(i);
-        }
     }
 
     // What a death leaves besides meat (gold), scattered around the place within a unit.

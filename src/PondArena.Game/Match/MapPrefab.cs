@@ -55,9 +55,10 @@ public class MapPrefab : ILiveContentPoolable
     private readonly Dictionary<Item, Template> templateOf = new();
     private readonly List<FoodItem> liveFoods = new();
     private readonly List<SpecialFood> liveSpecials = new();
-    private readonly HashSet<Item> knownFoods = new();
+    // The map's foods lie under its food node and meat at the root, so any live food counts. A look through
+    // every live object each tenth frame is soon enough for meat to be seen.
+    private readonly BotWorldUpkeep upkeep = new(gatherEvery: 10, rootsOnly: false);
     private Action<CharactorMessageID>? messageHandler;
-    private int scanCountdown;
 
     public static float _minX => minX;
     public static float _maxX => maxX;
@@ -126,10 +127,7 @@ public class MapPrefab : ILiveContentPoolable
             else Log.Warning($"Map {mapName} has no camera markers; the camera is not limited");
         }
 
-        BotWorld.foods.Clear();
-        BotWorld.weapons.Clear();
-        BotWorld.characters.Clear();
-        knownFoods.Clear();
+        upkeep.StartOver();
         liveFoods.Clear();
         liveSpecials.Clear();
         ApplyTheme(User.Instance.Theme);
@@ -230,17 +228,7 @@ public class MapPrefab : ILiveContentPoolable
         base.OnDestroy();
     }
 
-    protected override void Update()
-    {
-        PruneLists();
-        if (--scanCountdown <= 0)
-        {
-            scanCountdown = 10;
-            GatherDrops();
-        }
-        var all = BotWorld.characters;
-        for (int i = 0; i < all.Count; i++) KeepInside(all[i].Transform);
-    }
+    protected override void Update() => upkeep.Tick(minX, maxX, minY, maxY);
 
     private void OnMessage(CharactorMessageID id)
     {
@@ -367,7 +355,7 @@ public class MapPrefab : ILiveContentPoolable
         var at = RandomPos(Vector2.Zero, FoodRange);
         food.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
         liveFoods.Add(food);
-        AddFood(food);
+        upkeep.AddFood(food);
     }
 
     private void SpawnSpecialFood()
@@ -381,7 +369,7 @@ public class MapPrefab : ILiveContentPoolable
         food.ShowFx();
         SpecialFoodsSpawned++;
         liveSpecials.Add(food);
-        AddFood(food);
+        upkeep.AddFood(food);
     }
 
     private void SpawnDrop(ItemID id, Vector3 pos)
@@ -391,7 +379,7 @@ public class MapPrefab : ILiveContentPoolable
         item.Transform.Position = pos;
         var to = pos + new Vector3(RandomRange(-1f, 1f), RandomRange(-1f, 1f), 0f);
         item.Transform.TweenMove(to, 0.5f);
-        if (item is FoodItem food) AddFood(food);
+        if (item is FoodItem food) upkeep.AddFood(food);
     }
 
     private int CountLiveFoods()
@@ -459,51 +447,6 @@ public class MapPrefab : ILiveContentPoolable
     private static void Join(MainCharactor c)
     {
         if (!BotWorld.characters.Contains(c)) BotWorld.characters.Add(c);
-    }
-
-    private void AddFood(Item food)
-    {
-        if (knownFoods.Add(food)) BotWorld.foods.Add(food);
-    }
-
-    private void PruneLists()
-    {
-        var foods = BotWorld.foods;
-        for (int i = foods.Count - 1; i >= 0; i--)
-        {
-            var f = foods[i];
-            if (f.IsDestroyed || !f.IsLive)
-            {
-                foods.RemoveAt(i);
-                knownFoods.Remove(f);
-            }
-        }
-        var all = BotWorld.characters;
-        for (int i = all.Count - 1; i >= 0; i--)
-        {
-            var c = all[i];
-            if (c.IsDestroyed || !c.IsLive) all.RemoveAt(i);
-        }
-    }
-
-    // Meat the dead leave is food for the bots too.
-    private void GatherDrops()
-    {
-        var live = ContentRegistry.LiveObjects;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var go = live[i];
-            if (go.IsDestroyed) continue;
-            var item = go.GetComponent<FoodItem>();
-            if (item != null) AddFood(item);
-        }
-    }
-
-    private static void KeepInside(Transform t)
-    {
-        var p = t.Position;
-        float x = Math.Clamp(p.X, minX, maxX), y = Math.Clamp(p.Y, minY, maxY);
-        if (x != p.X || y != p.Y) t.Position = new Vector3(x, y, p.Z);
     }
 
     private static bool Span(List<GameObject> markers, out Vector2 lo, out Vector2 hi)
