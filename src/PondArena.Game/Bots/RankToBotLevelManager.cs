@@ -74,13 +74,13 @@ public sealed class RankToBotLevelManager
         return found.rank;
     }
 
+    /// <summary>The strongest bot level of the next match, from the profile's play count and rank.</summary>
+    public int GetBotLevel() => GetBotLevel(ServiceProfile.PlayCount, BotWorld.PlayerRank());
+
     /// <summary>
     /// The bot level for the next match: that of rank 1 while <paramref name="playCount"/> is below 3, otherwise
     /// that of <paramref name="rank"/>. A rank outside the table (a damaged profile) takes the nearest row.
     /// </summary>
-    /// <summary>The strongest bot level of the next match, from the profile's play count and rank.</summary>
-    public int GetBotLevel() => GetBotLevel(ServiceProfile.PlayCount, BotWorld.PlayerRank());
-
     public int GetBotLevel(int playCount, int rank)
     {
         var rows = rankToBots;

@@ -33,7 +33,7 @@ public sealed class HatDataManager
         }
     }
 
-    /// <summary>The first hat whose <see cref="Item.id"/> is <paramref name="id"/>, or null.</summary>
+    /// <summary>The first hat whose <see cref="Items.Item.id"/> is <paramref name="id"/>, or null.</summary>
     public HatItem? Get(ItemID id)
     {
         var list = hatDatas;

@@ -2,7 +2,7 @@ namespace PondArena.Game.Characters;
 
 /// <summary>
 /// The floating name label over a character, as the character needs it: the match screen's label implements
-/// this (its kill comes from <see cref="Item"/>), so characters never depend on the HUD.
+/// this (its kill comes from <see cref="Items.Item"/>), so characters never depend on the HUD.
 /// </summary>
 public interface IFrogLabel
 {
