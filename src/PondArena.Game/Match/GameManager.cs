@@ -105,7 +105,10 @@ public sealed class GameManager : Singleton<GameManager>
         {
             case CharactorMessageID.StartGame: gameState = GameState.Playing; break;
             case CharactorMessageID.PlayerDie: gameState = GameState.PlayerDie; break;
-            case CharactorMessageID.Revive: gameState = GameState.Revive; break;
+            // Only an open offer can be taken up; anywhere else it would bring a second player frog.
+            case CharactorMessageID.Revive:
+                if (_gameState == GameState.ShowingRevive) gameState = GameState.Revive;
+                break;
         }
     }
 

@@ -105,6 +105,46 @@ public sealed class MatchControllerTests
         Assert.Empty(scope.Errors);
     }
 
+    public static TheoryData<string> RevivesOutOfTurn => new() { "while playing", "after the revive was used", "after the match ended" };
+
+    [Theory]
+    [MemberData(nameof(RevivesOutOfTurn))]
+    public void A_revive_message_without_an_open_offer_changes_nothing(string when)
+    {
+        using var scope = new MatchScope().Start();
+        scope.UntilPlaying();
+        var player = scope.Player;
+        if (when != "while playing")
+        {
+            scope.Tell(CharactorMessageID.PlayerDie);
+            scope.Seconds(2f);
+            scope.Tell(CharactorMessageID.Revive);
+            scope.Frames(3);
+            Assert.Equal(GameState.Playing, scope.State);
+        }
+        if (when == "after the match ended") scope.Manager.gameState = GameState.Lose;
+        var state = scope.State;
+        int players = CountPlayers();
+        scope.Broadcasts.Clear();
+
+        scope.Tell(CharactorMessageID.Revive);
+        scope.Frames(3);
+
+        Assert.Equal(state, scope.State);
+        Assert.Equal(players, CountPlayers());
+        Assert.Empty(scope.Broadcasts);
+        Assert.Same(player, scope.Manager.player);
+        Assert.Empty(scope.Errors);
+    }
+
+    private static int CountPlayers()
+    {
+        int n = 0;
+        foreach (var c in BotWorld.characters)
+            if (!c.isEnemy && !c.IsDestroyed && c.GameObject.ActiveSelf) n++;
+        return n;
+    }
+
     [Fact]
     public void The_end_of_the_match_stops_a_pending_revive_offer()
     {
