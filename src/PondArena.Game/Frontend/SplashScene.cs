@@ -61,6 +61,7 @@ public sealed class SplashScene : BaseScene
         int wait = RemoteConfigManager.Current.WaitAOA();
         if (wait > 0) yield return new WaitForSeconds(wait);
         yield return null;
+        AdsManager.Instance?.EndLaunchWait();
 
         CountDays(user, WallClock.Now.DayOfYear);
 

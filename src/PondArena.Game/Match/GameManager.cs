@@ -61,6 +61,7 @@ public sealed class GameManager : Singleton<GameManager>
     private Action<bool>? joystickHandler;
     private Action? endStepWin, endStepLose;
     private bool started;
+    private bool resultLogged;
 
     /// <summary>The live controller, without searching the scene; null outside a match.</summary>
     public static GameManager? Current => HasInstance ? Instance : null;
@@ -105,7 +106,14 @@ public sealed class GameManager : Singleton<GameManager>
         {
             case CharactorMessageID.StartGame: gameState = GameState.Playing; break;
             case CharactorMessageID.PlayerDie: gameState = GameState.PlayerDie; break;
-            case CharactorMessageID.Revive: gameState = GameState.Revive; break;
+            // Only an open offer can be taken up; anywhere else it would bring a second player frog.
+            case CharactorMessageID.Revive:
+                if (_gameState == GameState.ShowingRevive) gameState = GameState.Revive;
+                break;
+            // The revive offer ended in a loss (declined or run out); it leads to the result itself.
+            case CharactorMessageID.EndGame:
+                if (_gameState == GameState.ShowingRevive) LogResult(false);
+                break;
         }
     }
 
@@ -158,6 +166,7 @@ public sealed class GameManager : Singleton<GameManager>
         GameEvent.OnJoystickPosChanged.AddListener(joystickHandler);
 
         isRevived = false;
+        resultLogged = false;
         if (!remote.ShowBannerInGame()) MatchHooks.HideBanner();
         MatchHooks.PointBoardInit();
 
@@ -250,21 +259,26 @@ public sealed class GameManager : Singleton<GameManager>
 
     private IEnumerator IE_EndGame(bool win)
     {
-        int level = User.Instance[ItemID.PlayCount];
-        int played = (int)(playTime - playingTime.Value);
         if (win)
         {
             SoundPlayer.StopMusic();
             SoundPlayer.Play("PopupWin");
-            AnalyticsManager.Instance?.level_win(level, played);
         }
-        else
-        {
-            AnalyticsManager.Instance?.level_lose(level, played);
-        }
+        LogResult(win);
         yield return WaitForSecondsCache.GetRealTime(reviveDelay);
         Action step = win ? (endStepWin ??= EndStepWin) : (endStepLose ??= EndStepLose);
         MatchHooks.TryToShowInterstitial(step, step, AdLocation.EndGame, 10);
+    }
+
+    // One result per match, whichever way it ended.
+    private void LogResult(bool win)
+    {
+        if (resultLogged) return;
+        resultLogged = true;
+        int level = User.Instance[ItemID.PlayCount];
+        int played = (int)(playTime - playingTime.Value);
+        if (win) AnalyticsManager.Instance?.level_win(level, played);
+        else AnalyticsManager.Instance?.level_lose(level, played);
     }
 
     private void EndStepWin() => EndStep(true);

@@ -199,6 +199,8 @@ public class PopupRevive : Popup
         ended = true;
         counting = false;
         Close();
+        // The match controller books the loss; the state stays at the offer, as the result screen follows from here.
+        GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.EndGame);
         BaseScene.Instance?.CleanUp();
         var manager = PopupManager.Instance;
         if (manager == null)

@@ -16,6 +16,8 @@ public static class ProfileWiring
     {
         ServiceProfile.PlayCountSource = static () => User.Instance[ItemID.PlayCount];
         ServiceProfile.VibrateSettingSource = static () => User.Instance.EnableVibrate;
+        // A new profile starts at -1 and the splash counts this launch, so the first launch reads 0.
+        ServiceProfile.FirstLaunchSource = static () => User.Instance.SessionCount <= 0;
         AdsHooks.TutorialCompleted = static () => User.Instance.TutCompleted;
 
         CombatContext.ProfileCount = static id => User.Instance[id];

@@ -2,6 +2,7 @@ using System.Collections;
 using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Screens;
 
@@ -129,12 +130,21 @@ public class Popup : Component
     /// <summary>Plays "Close" and nothing else.</summary>
     public void Hide() => animator?.Play(PopupAnimator.Close);
 
+    // A full-screen ad holds the pause itself and gives it back when it closes.
+    private static bool FullScreenAdPaused() => AdsManager.HasInstance && AdsManager.Instance!.IsGamePaused;
+
     private void _DestroyPopup()
     {
         GameObject.SetActive(false);
         PopupManager.OnCloseDone(popupID);
         var manager = PopupManager.Instance;
-        if (manager != null && manager.hasPopup()) return;
+        if (manager != null && manager.hasPopup())
+        {
+            // The popups left decide: closing the settings over the revive offer must let its countdown run again.
+            if (SceneType.IsGameScene(BaseScene.currentSceneName) && !FullScreenAdPaused())
+                Time.TimeScale = manager.AnyPausingPopupOpen() ? 0f : 1f;
+            return;
+        }
         Time.TimeScale = 1f;
         if (SceneType.IsGameScene(BaseScene.currentSceneName) && BaseScene.Instance?.sceneOverlayCanvas is { } overlay && !overlay.IsDestroyed)
             overlay.GameObject.SetActive(true);

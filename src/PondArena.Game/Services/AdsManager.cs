@@ -45,6 +45,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     private bool bannerCreated;
     private bool bannerWanted;
     private bool aoaEnabled;
+    private bool launchWaitOver;
+    private bool launchShowPending;
     private Action? callbackInterSuccess, callbackInterFail;
     private Coroutine? aoaRoutine;
     private readonly Action<AdNotice> onNotice;
@@ -498,7 +500,28 @@ public sealed class AdsManager : Singleton<AdsManager>
         aoaEnabled = true;
         showingAOA = false;
         Network.LoadAppOpen(AoaID);
+        // The launch ad belongs to the splash's wait; later it would land on the menu or a running match.
+        if (launchWaitOver)
+        {
+            Log.Info("[AOA] The launch wait is over; the app-open ad waits for a return to the app");
+            return;
+        }
         ShowAoaIfReady();
+        launchShowPending = true;
+    }
+
+    /// <summary>
+    /// The splash has stopped waiting for the launch ad: a launch show still waiting for its ad is given up (the ad
+    /// stays loaded for a return to the app), and one that starts later is not made.
+    /// </summary>
+    public void EndLaunchWait()
+    {
+        launchWaitOver = true;
+        if (!launchShowPending) return;
+        launchShowPending = false;
+        if (aoaRoutine == null) return;
+        StopAOA();
+        Log.Info("[AOA] Not ready while the launch waited; not shown");
     }
 
     /// <summary>Shows the app-open ad as soon as one is ready.</summary>
@@ -506,6 +529,7 @@ public sealed class AdsManager : Singleton<AdsManager>
     {
         lastTimeShowAds = lastTimeShowAOA = Now;
         StopAOA();
+        launchShowPending = false;
         aoaRoutine = StartCoroutine(IE_ShowAOA());
     }
 
@@ -525,6 +549,7 @@ public sealed class AdsManager : Singleton<AdsManager>
         lastTimeShowAds = lastTimeShowAOA = Now;
         Log.Info("[AOA] Load done");
         aoaRoutine = null;
+        launchShowPending = false;
         if (!RemoteConfigManager.Current.isShowAOA()) yield break;
         Log.Info("[AOA] Show");
         showingAOA = true;

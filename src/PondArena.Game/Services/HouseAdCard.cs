@@ -95,7 +95,7 @@ internal sealed class HouseAdCard : Component
 
         var tag = UiFactory.Panel("Tag", poster.Transform, new Vector2(24, 24), new Vector2(format == AdFormat.AppOpen ? 360 : 90, 48), new Color(1, 0.85f, 0.25f, 1));
         tag.RaycastTarget = false;
-        var tagLabel = UiFactory.Caption(tag.Transform, format == AdFormat.AppOpen ? "Welcome back · Ad" : "AD", 28);
+        var tagLabel = UiFactory.Caption(tag.Transform, format == AdFormat.AppOpen ? AppOpenTag() : "AD", 28);
         tagLabel.Color = Ink;
         tagLabel.OutlineWidth = 0;
 
@@ -144,6 +144,9 @@ internal sealed class HouseAdCard : Component
         }
         panel.Transform.LocalScale = new Vector2(0.92f);
     }
+
+    // Nobody is "back" on the very first launch.
+    private static string AppOpenTag() => ServiceProfile.IsFirstLaunch ? "Welcome · Ad" : "Welcome back · Ad";
 
     private static string[] BuildTexts(string format)
     {

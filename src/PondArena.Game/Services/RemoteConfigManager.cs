@@ -249,25 +249,34 @@ public sealed class RemoteConfigManager
     /// <summary>From which play count interstitials may show ("level_show_inter").</summary>
     public int GetInterFromLevel() => GetIntValue("level_show_inter", 2);
 
-    /// <summary>Seconds between interstitials ("time_show_inter").</summary>
-    public float GetTimeShowInter() => GetFloatValue("time_show_inter", 30);
+    /// <summary>Seconds between interstitials ("time_show_inter"); a negative gap counts as unset.</summary>
+    public float GetTimeShowInter() => AtLeast("time_show_inter", GetFloatValue("time_show_inter", 30), 0, 30f);
 
     /// <summary>Whether the app-open ad may show: the play count has reached "show_aoa_level".</summary>
     public bool isShowAOA() => ServiceProfile.PlayCount >= GetIntValue("show_aoa_level", -1);
 
-    /// <summary>Seconds start-up waits for the app-open ad ("wait_aoa").</summary>
-    public int WaitAOA() => GetIntValue("wait_aoa", 6);
+    /// <summary>Seconds start-up waits for the app-open ad ("wait_aoa"); a negative wait counts as unset.</summary>
+    public int WaitAOA() => AtLeast("wait_aoa", GetIntValue("wait_aoa", 6), 0, 6);
 
-    /// <summary>Seconds into a match when an interstitial is tried ("show_inter_in_game").</summary>
-    public int ShowInterInGame() => GetIntValue("show_inter_in_game", 1000);
+    /// <summary>Seconds into a match when an interstitial is tried ("show_inter_in_game"); a negative time counts as unset.</summary>
+    public int ShowInterInGame() => AtLeast("show_inter_in_game", GetIntValue("show_inter_in_game", 1000), 0, 1000);
 
     public bool ShowBannerInGame() => GetBooleanValue("show_banner_in_game", true);
 
-    /// <summary>Length of a match in seconds ("match_time").</summary>
-    public int MatchTime() => GetIntValue("match_time", 75);
+    /// <summary>Length of a match in seconds ("match_time"); at least one second, or a match would be won before it began.</summary>
+    public int MatchTime() => AtLeast("match_time", GetIntValue("match_time", 75), 1, 75);
 
-    /// <summary>Every how many matches the mini-game is offered ("mini_game_pevel").</summary>
-    public int ShowMiniGamePerLevel() => GetIntValue("mini_game_pevel", 3);
+    /// <summary>Every how many matches the mini-game is offered ("mini_game_pevel"); at least every match.</summary>
+    public int ShowMiniGamePerLevel() => AtLeast("mini_game_pevel", GetIntValue("mini_game_pevel", 3), 1, 3);
+
+    // A value that makes no sense for its setting falls back to the built-in one, told once per key.
+    private T AtLeast<T>(string key, T value, T min, T builtIn) where T : struct, IComparable<T>
+    {
+        if (value.CompareTo(min) >= 0) return value;
+        if (warnedKeys.Add(key))
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Remote setting {0} = {1} is below {2}; using {3}", key, value, min, builtIn));
+        return builtIn;
+    }
 
     private static bool TryReadLong(JsonElement v, out long n)
     {

@@ -61,6 +61,43 @@ public sealed class ReviveTests
     }
 
     [Fact]
+    public void Settings_opened_over_the_offer_pause_its_countdown_and_closing_them_lets_it_run_out()
+    {
+        using var s = new EndGameScope();
+        PopupTemplates.Register<Popup>(PopupID.PopupSetting, "SETTINGS", isPause: true, animated: false);
+        var p = s.OpenRevive();
+        s.Host.Seconds(1f);
+
+        s.Popups.OpenPopup<Popup>(PopupID.PopupSetting);
+        Assert.Equal(0f, Time.TimeScale);
+        s.Host.Seconds(10f);
+        Assert.Equal("5", p.txtCoolDown!.Text);
+
+        s.Popups.GetPopup(PopupID.PopupSetting)!.Close();
+        Assert.Equal(1f, Time.TimeScale);
+        s.Host.Seconds(6.2f);
+        Assert.True(p.IsEnded);
+        Assert.True(s.IsOpen(PopupID.PopupEndGame));
+    }
+
+    [Fact]
+    public void Closing_a_popup_over_a_pausing_one_keeps_the_game_paused()
+    {
+        using var s = new EndGameScope();
+        var end = s.ShowEndGame(false);
+        Assert.True(end.isPause);
+        Assert.Equal(0f, Time.TimeScale);
+        s.Popups.OpenPopup<PopupNotice>(PopupID.PopupNotice, n => n.SetData("RETRY", "Video Ads not available"));
+        Assert.Equal(1f, Time.TimeScale);
+
+        s.Popups.GetPopup(PopupID.PopupNotice)!.Close();
+        s.Host.Seconds(0.6f);
+
+        Assert.False(s.IsOpen(PopupID.PopupNotice));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_failed_video_ends_in_a_loss_only_once_its_notice_is_closed()
     {
         using var s = new EndGameScope();

@@ -112,9 +112,8 @@ public sealed class PopupTests
 
         m.OpenPopup<Popup>(PopupID.PopupRevive);
         Assert.Equal(1f, Time.TimeScale);
-        Time.TimeScale = 0.5f;
         m.GetPopup(PopupID.PopupRevive)!.Close();
-        Assert.Equal(0.5f, Time.TimeScale); // another popup stays open
+        Assert.Equal(0f, Time.TimeScale); // the settings left open keep the game paused
         Assert.DoesNotContain("HideBanner", s.Calls);
 
         m.GetPopup(PopupID.PopupSetting)!.Close();

@@ -55,6 +55,43 @@ public sealed class SplashTests
         Assert.Equal(nameof(SceneName.GameScene), SceneManager.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(2, 1f, true)]
+    [InlineData(2, 4f, false)]  // ready only once the match is on
+    [InlineData(0, 1f, false)]  // no wait, no launch ad
+    public void The_launch_app_open_ad_shows_only_while_the_splash_waits_for_it(int waitAoa, float readyAfter, bool shows)
+    {
+        using var s = new FrontendScope();
+        AdsManager.ResetForTests();
+        var net = new PondArena.Game.Tests.Ads.ScriptedAdNetwork();
+        FrontendHooks.AdsInit = () =>
+        {
+            var ads = AdsManager.GetOrCreate();
+            ads.Network = net;
+            ads.Init();
+        };
+        s.RemoteSettings($$"""{"wait_aoa": {{waitAoa}}}""");
+        Launch(s);
+
+        bool shownDuringSplash = false;
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            if (frame == (int)(readyAfter * 60)) net.AppOpenReady = true;
+            s.Host.Frames(1);
+            if (net.Count("show aoa") > 0 && !shownDuringSplash) shownDuringSplash = SceneManager.ActiveScene.Name == AppScenes.Splash && Loader.LoadingSceneName == null;
+        }
+
+        Assert.Equal(nameof(SceneName.GameScene), SceneManager.ActiveScene.Name);
+        Assert.Equal(shows ? 1 : 0, net.Count("show aoa"));
+        Assert.Equal(shows, shownDuringSplash);
+        if (shows) return;
+        // Kept for the return to the app, whose rule is unchanged.
+        Assert.True(net.AppOpenReady);
+        AdsManager.Instance!.OnApplicationPause(false);
+        s.Host.Frames(2);
+        Assert.Equal(1, net.Count("show aoa"));
+    }
+
     [Fact]
     public void A_first_launch_draws_opponents_and_goes_straight_into_the_match()
     {

@@ -37,6 +37,41 @@ public sealed class PointBoardTests
     }
 
     [Fact]
+    public void A_revived_player_keeps_its_place_in_the_join_order_and_wins_the_tie_it_won_before_dying()
+    {
+        using var scope = new HudScope(bots: 2);
+        var bots = scope.Arena.Bots;
+        var player = scope.Player;
+        scope.SetPoints(20, 20, 5);
+        Assert.Equal(new[] { player, bots[0], bots[1] }, scope.Board.Sorted);
+
+        player.Kill();
+        scope.Frames(2);
+        Assert.False(scope.Board.charactorList.Contains(player.GameObject));
+        var again = scope.Arena.RevivePlayer();
+        Assert.Same(player, again); // the same pooled object, listed again at the end
+        Assert.Equal(player.GameObject, scope.Board.charactorList[scope.Board.charactorList.Count - 1]);
+        player.data!.point.Value = 20;
+
+        Assert.Equal(new[] { player, bots[0], bots[1] }, scope.Board.Sorted);
+        Assert.Equal(1, player.data.rank.Value);
+        Assert.Same(player, scope.Board.GetWinner());
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
+    public void A_bot_that_leaves_gives_its_place_up_and_comes_back_last()
+    {
+        using var scope = new HudScope(bots: 2);
+        var bots = scope.Arena.Bots;
+        scope.SetPoints(10, 10, 10);
+        scope.Board.charactorList.Remove(bots[0].GameObject);
+        scope.Board.charactorList.Add(bots[0].GameObject);
+
+        Assert.Equal(new[] { scope.Player, bots[1], bots[0] }, scope.Board.Sorted);
+    }
+
+    [Fact]
     public void A_character_falls_back_a_row_when_overtaken_and_the_winner_seam_names_the_leader()
     {
         using var scope = new HudScope(bots: 2);

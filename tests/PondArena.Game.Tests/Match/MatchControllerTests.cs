@@ -3,7 +3,9 @@ using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Match;
+using PondArena.Game.Meta;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Match;
@@ -103,6 +105,46 @@ public sealed class MatchControllerTests
         Assert.Equal([PopupID.PopupRevive, PopupID.PopupEndGame], scope.Popups);
         Assert.Equal([false], scope.EndResults);
         Assert.Empty(scope.Errors);
+    }
+
+    public static TheoryData<string> RevivesOutOfTurn => new() { "while playing", "after the revive was used", "after the match ended" };
+
+    [Theory]
+    [MemberData(nameof(RevivesOutOfTurn))]
+    public void A_revive_message_without_an_open_offer_changes_nothing(string when)
+    {
+        using var scope = new MatchScope().Start();
+        scope.UntilPlaying();
+        var player = scope.Player;
+        if (when != "while playing")
+        {
+            scope.Tell(CharactorMessageID.PlayerDie);
+            scope.Seconds(2f);
+            scope.Tell(CharactorMessageID.Revive);
+            scope.Frames(3);
+            Assert.Equal(GameState.Playing, scope.State);
+        }
+        if (when == "after the match ended") scope.Manager.gameState = GameState.Lose;
+        var state = scope.State;
+        int players = CountPlayers();
+        scope.Broadcasts.Clear();
+
+        scope.Tell(CharactorMessageID.Revive);
+        scope.Frames(3);
+
+        Assert.Equal(state, scope.State);
+        Assert.Equal(players, CountPlayers());
+        Assert.Empty(scope.Broadcasts);
+        Assert.Same(player, scope.Manager.player);
+        Assert.Empty(scope.Errors);
+    }
+
+    private static int CountPlayers()
+    {
+        int n = 0;
+        foreach (var c in BotWorld.characters)
+            if (!c.isEnemy && !c.IsDestroyed && c.GameObject.ActiveSelf) n++;
+        return n;
     }
 
     [Fact]
@@ -271,6 +313,47 @@ public sealed class MatchControllerTests
         Assert.True(lose != null, string.Join("\n", lines));
         Assert.Contains("\"time\":" + ((int)played).ToString(System.Globalization.CultureInfo.InvariantCulture), lose);
         Assert.InRange(played, 3f, 10f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_match_lost_at_the_revive_offer_reports_level_lose_once(bool declined)
+    {
+        using var scope = new MatchScope();
+        new GameObject("Analytics").AddComponent<AnalyticsManager>();
+        scope.Frames(2);
+        // The real revive offer, over a popup manager; the result screen is a plain stand-in.
+        PopupTemplates.Register<Popup>(PopupID.PopupEndGame, "RESULT", animated: false);
+        MetaPopups.RegisterAll();
+        var popups = new GameObject("Popups").AddComponent<PopupManager>();
+        MatchHooks.OpenPopup = (id, filler) =>
+        {
+            scope.Popups.Add(id);
+            popups.OpenPopup<Popup>(id, p => filler?.Invoke(p));
+        };
+        scope.Start();
+        scope.UntilPlaying();
+        scope.Seconds(2f);
+        scope.Player.GetModule<CharacterDie>()!.OnDie(null!);
+        scope.Seconds(1.6f);
+        var revive = Assert.IsType<PopupRevive>(popups.GetOpeningPopup(PopupID.PopupRevive));
+        float played = scope.Manager.playTime - scope.Manager.playingTime.Value;
+
+        if (declined)
+        {
+            scope.Seconds(PopupRevive.DeclineDelay + 0.2f);
+            revive.btnNoThank!.Press();
+        }
+        else scope.Seconds(revive.coolDownTime + 2f);
+        scope.Seconds(1f);
+
+        Assert.True(revive.IsEnded);
+        Assert.True(popups.IsPopupActive(PopupID.PopupEndGame));
+        var loses = Array.FindAll(File.ReadAllLines(AnalyticsManager.FilePath), l => l.Contains("\"level_lose\"", StringComparison.Ordinal));
+        var lose = Assert.Single(loses);
+        Assert.Contains("\"time\":" + ((int)played).ToString(System.Globalization.CultureInfo.InvariantCulture), lose);
+        Assert.Equal(GameState.ShowingRevive, scope.State);
     }
 
     private static void AssertSides(MatchScope scope, bool moveLeft)

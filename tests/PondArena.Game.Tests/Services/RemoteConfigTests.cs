@@ -151,6 +151,37 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.Equal(1, LogCount("Remote setting match_time = \"soon\" is not a 32-bit whole number; using 75"));
     }
 
+    public static TheoryData<string, string, Func<RemoteConfigManager, object>, object, string?> Senseless => new()
+    {
+        // key, fetched JSON value, getter, expected, the line that says so (null: the value is taken)
+        { "match_time", "0", rc => rc.MatchTime(), 75, "Remote setting match_time = 0 is below 1; using 75" },
+        { "match_time", "-30", rc => rc.MatchTime(), 75, "Remote setting match_time = -30 is below 1; using 75" },
+        { "match_time", "1", rc => rc.MatchTime(), 1, null },
+        { "time_show_inter", "-5", rc => rc.GetTimeShowInter(), 30f, "Remote setting time_show_inter = -5 is below 0; using 30" },
+        { "time_show_inter", "0", rc => rc.GetTimeShowInter(), 0f, null },
+        { "wait_aoa", "-1", rc => rc.WaitAOA(), 6, "Remote setting wait_aoa = -1 is below 0; using 6" },
+        { "wait_aoa", "0", rc => rc.WaitAOA(), 0, null },
+        { "show_inter_in_game", "-10", rc => rc.ShowInterInGame(), 1000, "Remote setting show_inter_in_game = -10 is below 0; using 1000" },
+        { "mini_game_pevel", "0", rc => rc.ShowMiniGamePerLevel(), 3, "Remote setting mini_game_pevel = 0 is below 1; using 3" },
+        // a level is not a length: below zero it means "from the start"
+        { "level_show_inter", "-1", rc => rc.GetInterFromLevel(), -1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Senseless))]
+    public async Task A_length_or_gap_that_makes_no_sense_falls_back_to_the_built_in_value_and_says_so_once(string key, string json, Func<RemoteConfigManager, object> read, object expected, string? line)
+    {
+        AppConfig.Override(RemoteConfigManager.UrlSetting, server.Answer("/rc", $"{{\"{key}\": {json}}}"));
+        var rc = new RemoteConfigManager();
+        await rc.FetchDataAsync();
+        Assert.True(rc.IsInit);
+
+        for (int i = 0; i < 3; i++) Assert.Equal(expected, read(rc));
+
+        if (line != null) Assert.Equal(1, LogCount(line));
+        else Assert.Equal(0, LogCount("Remote setting " + key));
+    }
+
     [Fact]
     public async Task The_fetch_happens_once_per_launch_and_is_never_refreshed()
     {

@@ -7,7 +7,7 @@ namespace PondArena.Game.Match.Hud;
 
 /// <summary>
 /// The live leaderboard: every listed character by points, highest first, equal points in the order they joined
-/// the list. It gives each scoring character its place (<see cref="CharacterData.rank"/>), which drives the
+/// the list (a revived player keeps the place it first joined at). It gives each scoring character its place (<see cref="CharacterData.rank"/>), which drives the
 /// crowns, and names the winner when the clock runs out. It listens to the list and to every listed character's
 /// points, and redraws only on those changes.
 /// </summary>
@@ -24,6 +24,8 @@ public class PointBoard : Singleton<PointBoard>
     private readonly List<MainCharactor> sorted = new();
     private readonly List<CharacterData> listened = new();
     private readonly List<CharacterData> scratchListened = new();
+    // The listed characters in the order they joined this match; a dead player keeps its place for its revival.
+    private readonly List<GameObject> joinOrder = new();
     private Action? refresh;
     private ObservableList? subscribedList;
     private bool refreshing, refreshAgain;
@@ -71,6 +73,7 @@ public class PointBoard : Singleton<PointBoard>
         refresh ??= Refresh;
         UnsubscribeList();
         charactorList.Clear();
+        joinOrder.Clear();
         charactorList.RemoveListener(refresh);
         charactorList.AddListener(refresh);
         subscribedList = charactorList;
@@ -84,10 +87,12 @@ public class PointBoard : Singleton<PointBoard>
     public MainCharactor? GetWinner()
     {
         UnsubscribeList();
+        SyncJoinOrder();
         MainCharactor? best = null;
         int bestPoint = 0;
-        foreach (var go in charactorList)
+        foreach (var go in joinOrder)
         {
+            if (!charactorList.Contains(go)) continue;
             var c = CharacterOf(go);
             if (c?.data == null) continue;
             int p = c.data.point.Value;
@@ -128,8 +133,10 @@ public class PointBoard : Singleton<PointBoard>
     private void RefreshOnce()
     {
         sorted.Clear();
-        foreach (var go in charactorList)
+        SyncJoinOrder();
+        foreach (var go in joinOrder)
         {
+            if (!charactorList.Contains(go)) continue;
             var c = CharacterOf(go);
             if (c?.data == null) continue;
             Insert(c);
@@ -155,7 +162,22 @@ public class PointBoard : Singleton<PointBoard>
         }
     }
 
-    // Insertion by points, highest first; an equal score goes after those already in, so list order holds.
+    // Newcomers go to the end; a bot that left gives its place up (its pooled object may come back as another
+    // bot), the player keeps it, as it leaves only to be revived.
+    private void SyncJoinOrder()
+    {
+        for (int i = joinOrder.Count - 1; i >= 0; i--)
+        {
+            var go = joinOrder[i];
+            if (charactorList.Contains(go)) continue;
+            var c = CharacterOf(go);
+            if (c == null || c.isEnemy) joinOrder.RemoveAt(i);
+        }
+        foreach (var go in charactorList)
+            if (!joinOrder.Contains(go)) joinOrder.Add(go);
+    }
+
+    // Insertion by points, highest first; an equal score goes after those already in, so join order holds.
     private void Insert(MainCharactor c)
     {
         int p = c.data!.point.Value;
