@@ -210,11 +210,12 @@ public sealed class DevOptionsPanel : Component
         tglFullStamina = Switch(left, "FullStamina", "FULL STAMINA", 3, on => Do(() => DevActions.SetFullStamina(on)));
         tglHideInterface = Switch(left, "HideInterface", "HIDE INTERFACE", 4, on => Do(() => DevActions.SetInterfaceHidden(on, canvas)));
 
+        // Made left to right, so Tab walks them in reading order.
         row = Row(right, "Map", "MAP", 0);
-        btnMapNext = Action(row, "BtnMapNext", ">", 0, 72, StepColor, () => Do(() => DevActions.StepMap(1)));
+        btnMapPrev = Action(row, "BtnMapPrev", "<", 386, 72, StepColor, () => Do(() => DevActions.StepMap(-1)));
         txtMap = Value(row, 0, 290, new Vector2(1, 0.5f), new Vector2(-84, 0));
         txtMap.Alignment = TextAnchor.MiddleCenter;
-        btnMapPrev = Action(row, "BtnMapPrev", "<", 386, 72, StepColor, () => Do(() => DevActions.StepMap(-1)));
+        btnMapNext = Action(row, "BtnMapNext", ">", 0, 72, StepColor, () => Do(() => DevActions.StepMap(1)));
 
         row = Row(right, "Rank", "RANK", 1);
         (btnRankDown10, btnRankDown, txtRank, btnRankUp, btnRankUp10) = Stepper(row, "Rank", d => Do(() => DevActions.SetRank(DevActions.Rank + d)));
@@ -224,8 +225,8 @@ public sealed class DevOptionsPanel : Component
 
         row = Row(right, "Match", "MATCH", 3, captionTop: true);
         txtMatch = Hint(row, "");
-        btnLose = Action(row, "BtnLose", "LOSE", 0, 150, LoseColor, () => EndMatch(false));
         btnWin = Action(row, "BtnWin", "WIN", 162, 150, ActionColor, () => EndMatch(true));
+        btnLose = Action(row, "BtnLose", "LOSE", 0, 150, LoseColor, () => EndMatch(false));
 
         txtStatus = UiFactory.Label("TxtStatus", content, "Every switch and button writes a line to the log.",
             new Vector2(0, 5 * RowPitch + 8), new Vector2(1400, 56), 30, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
@@ -287,12 +288,12 @@ public sealed class DevOptionsPanel : Component
     private static (Button, Button, Label, Button, Button) Stepper(Transform row, string name, Action<int> step)
     {
         const float w = 74, gap = 8;
-        var up10 = Action(row, "Btn" + name + "Up10", "+10", 0, w, StepColor, () => step(10));
-        var up = Action(row, "Btn" + name + "Up", "+1", w + gap, w, StepColor, () => step(1));
+        var down10 = Action(row, "Btn" + name + "Down10", "-10", 3 * (w + gap) + 110 + gap, w, StepColor, () => step(-10));
+        var down = Action(row, "Btn" + name + "Down", "-1", 2 * (w + gap) + 110 + gap, w, StepColor, () => step(-1));
         var value = Value(row, 0, 110, new Vector2(1, 0.5f), new Vector2(-10 - 2 * (w + gap), 0));
         value.Alignment = TextAnchor.MiddleCenter;
-        var down = Action(row, "Btn" + name + "Down", "-1", 2 * (w + gap) + 110 + gap, w, StepColor, () => step(-1));
-        var down10 = Action(row, "Btn" + name + "Down10", "-10", 3 * (w + gap) + 110 + gap, w, StepColor, () => step(-10));
+        var up = Action(row, "Btn" + name + "Up", "+1", w + gap, w, StepColor, () => step(1));
+        var up10 = Action(row, "Btn" + name + "Up10", "+10", 0, w, StepColor, () => step(10));
         return (down10, down, value, up, up10);
     }
 }
