@@ -87,7 +87,7 @@ public static class Cli
             Scene = parse.GetValue(scene),
             DataDir = parse.GetValue(dataDir),
             Dev = parse.GetValue(dev),
-            Presses = parse.GetValue(press) ?? [],
+            Presses = parse.GetValue(press) is { Length: > 0 } keys ? keys : [],
         });
         });
         return root;
