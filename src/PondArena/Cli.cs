@@ -47,11 +47,32 @@ public static class Cli
             else if (File.Exists(v)) r.AddError($"--data-dir: '{v}' is a file, not a folder");
         });
 
+        var dev = new Option<bool>("--dev") { Description = "Allow the developer options panel (F1, or X+Y held on a gamepad)" };
+        var press = new Option<ScriptedKey[]>("--press")
+        {
+            Description = "Press a key for one frame, e.g. F1@120 (frame 1 is the first); may be given again",
+            HelpName = "KEY@FRAME",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        press.CustomParser = r =>
+        {
+            var keys = new ScriptedKey[r.Tokens.Count];
+            for (int i = 0; i < r.Tokens.Count; i++)
+            {
+                if (!ScriptedKey.TryParse(r.Tokens[i].Value, out keys[i], out var why))
+                {
+                    r.AddError($"--press: {why}");
+                    return [];
+                }
+            }
+            return keys;
+        };
+
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the median and worst frame time over the last --frames frames (600 without it)" };
 
         var root = new RootCommand("PondArena: a frog arena game")
         {
-            headless, frames, screenshot, scene, frameStats, dataDir,
+            headless, frames, screenshot, scene, frameStats, dataDir, dev, press,
             ProfileCommands(dataDir, output, error, input),
             SimulateCommandLine(dataDir, output, error),
         };
@@ -65,6 +86,8 @@ public static class Cli
             Screenshot = parse.GetValue(screenshot),
             Scene = parse.GetValue(scene),
             DataDir = parse.GetValue(dataDir),
+            Dev = parse.GetValue(dev),
+            Presses = parse.GetValue(press) is { Length: > 0 } keys ? keys : [],
         });
         });
         return root;

@@ -8,4 +8,8 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>--dev: the developer options panel may open (F1).</summary>
+    public bool Dev { get; init; }
+    /// <summary>--press KEY@FRAME: keys pressed for one frame each, for scripted runs in a real window.</summary>
+    public IReadOnlyList<ScriptedKey> Presses { get; init; } = [];
 }

@@ -24,6 +24,8 @@ public static class Launcher
             }
         }
 
+        if (options.Presses.Count > 0) platform = new ScriptedKeysPlatform(platform, options.Presses);
+
         FrameTimingPlatform? timing = null;
         if (FrameStats.Requested)
         {
@@ -38,6 +40,8 @@ public static class Launcher
             SoundBank.RegisterDefaults();
             Game.Frontend.GameWiring.Install();
             AppScenes.Register();
+            // Before the first scene, so the panel reads the keys ahead of everything else each frame.
+            Game.DevOptions.DevOptionsInstaller.Install(options.Dev);
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
             host.Run(options.Frames ?? -1);
             if (timing != null) Console.WriteLine(timing.Stats.Describe());

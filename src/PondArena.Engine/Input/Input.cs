@@ -9,6 +9,7 @@ namespace PondArena.Engine;
 public static class Input
 {
     private static readonly InputState current = new(), previous = new();
+    private static bool swallowed;
 
     internal static InputState Current => current;
 
@@ -17,6 +18,7 @@ public static class Input
         current.Clear();
         previous.Clear();
         PointerConsumed = false;
+        swallowed = false;
         VirtualJoystick.ResetAll();
     }
 
@@ -25,6 +27,7 @@ public static class Input
         current.CopyTo(previous);
         fromPlatform.CopyTo(current);
         PointerConsumed = false;
+        swallowed = false;
         VirtualJoystick.UpdateAll();
     }
 
@@ -39,21 +42,34 @@ public static class Input
     /// <summary>Set by the interface when a widget took this frame's press, so the world ignores it.</summary>
     public static bool PointerConsumed { get; set; }
 
-    public static bool GetKey(Key k) => current.Keys[(int)k];
-    public static bool GetKeyDown(Key k) => current.Keys[(int)k] && !previous.Keys[(int)k];
-    public static bool GetKeyUp(Key k) => !current.Keys[(int)k] && previous.Keys[(int)k];
+    /// <summary>
+    /// For the rest of this frame every key, button and stick reads as released: an overlay that has used them keeps
+    /// them from the game below. The pointer is left alone (the interface routes it). Cleared by the next frame.
+    /// </summary>
+    public static void SwallowKeys()
+    {
+        swallowed = true;
+        VirtualJoystick.SwallowAll();
+    }
+
+    /// <summary>Whether <see cref="SwallowKeys"/> was called this frame.</summary>
+    public static bool KeysSwallowed => swallowed;
+
+    public static bool GetKey(Key k) => !swallowed && current.Keys[(int)k];
+    public static bool GetKeyDown(Key k) => !swallowed && current.Keys[(int)k] && !previous.Keys[(int)k];
+    public static bool GetKeyUp(Key k) => !swallowed && !current.Keys[(int)k] && previous.Keys[(int)k];
 
     public static bool GamepadConnected => current.GamepadConnected;
-    public static Vector2 LeftStick => current.LeftStick;
-    public static Vector2 RightStick => current.RightStick;
-    public static bool GetButton(GamepadButton b) => current.GamepadButtons[(int)b];
-    public static bool GetButtonDown(GamepadButton b) => current.GamepadButtons[(int)b] && !previous.GamepadButtons[(int)b];
+    public static Vector2 LeftStick => swallowed ? Vector2.Zero : current.LeftStick;
+    public static Vector2 RightStick => swallowed ? Vector2.Zero : current.RightStick;
+    public static bool GetButton(GamepadButton b) => !swallowed && current.GamepadButtons[(int)b];
+    public static bool GetButtonDown(GamepadButton b) => !swallowed && current.GamepadButtons[(int)b] && !previous.GamepadButtons[(int)b];
 
     /// <summary>The back key went down this frame.</summary>
     public static bool BackKeyDown => GetKeyDown(Key.Escape) || GetButtonDown(GamepadButton.Back) || GetButtonDown(GamepadButton.B);
 
     /// <summary>Characters typed this frame.</summary>
-    public static IReadOnlyList<char> TypedCharacters => current.Typed;
+    public static IReadOnlyList<char> TypedCharacters => swallowed ? [] : current.Typed;
 
     /// <summary>Keyboard (WASD / arrows) and left stick combined, each axis in -1..1, y up.</summary>
     public static Vector2 MoveAxis
@@ -71,7 +87,7 @@ public static class Input
             if (GetButton(GamepadButton.DPadDown)) y -= 1;
             var v = new Vector2(x, y);
             if (v.LengthSquared() > 1) v = Vector2.Normalize(v);
-            var stick = current.LeftStick;
+            var stick = LeftStick;
             if (stick.LengthSquared() > 0.2f * 0.2f && stick.LengthSquared() > v.LengthSquared())
                 v = stick.LengthSquared() > 1 ? Vector2.Normalize(stick) : stick;
             return v;

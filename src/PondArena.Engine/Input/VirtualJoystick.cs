@@ -55,6 +55,18 @@ public sealed class VirtualJoystick
         foreach (var j in all.Values) j.Refresh();
     }
 
+    // Keys taken by an overlay this frame: no axis and no fresh press. Pressed stays, so a key still held when the
+    // overlay lets go does not count as a new press.
+    internal static void SwallowAll()
+    {
+        foreach (var j in all.Values)
+        {
+            j.Axis = Vector2.Zero;
+            j.PressedDown = false;
+            j.Released = false;
+        }
+    }
+
     private void Refresh()
     {
         var axis = TouchHeld ? TouchAxis : Vector2.Zero;

@@ -12,6 +12,11 @@ public class CommandLineTests
     [InlineData("stray", "stray")]
     [InlineData("--scene Nowhere", "unknown scene 'Nowhere'")]
     [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--press F1", "'F1' is not KEY@FRAME")]
+    [InlineData("--press Nope@3", "unknown key 'Nope'")]
+    [InlineData("--press 5@3", "unknown key '5'")]
+    [InlineData("--press F1@0", "must be a positive whole number")]
+    [InlineData("--dev yes", "yes")]
     public void BadArgumentsExitWithCodeTwoAndSayWhy(string args, string expected)
     {
         var error = new StringWriter();
@@ -30,6 +35,16 @@ public class CommandLineTests
             o => { seen = o; return 0; }, new StringWriter());
         Assert.Equal(0, code);
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 12, Scene = "Showcase", DataDir = "/tmp/x", Screenshot = "a.png" }, seen);
+    }
+
+    [Fact]
+    public void TheDeveloperFlagAndScriptedKeysReachTheLauncher()
+    {
+        LaunchOptions? seen = null;
+        int code = Cli.Run(["--dev", "--press", "f1@120", "--press", "Escape@130"], o => { seen = o; return 0; }, new StringWriter());
+        Assert.Equal(0, code);
+        Assert.True(seen!.Dev);
+        Assert.Equal([new ScriptedKey(Engine.Key.F1, 120), new ScriptedKey(Engine.Key.Escape, 130)], seen.Presses);
     }
 
     [Fact]
