@@ -37,6 +37,8 @@ internal sealed class FrontendScope : IDisposable
         SaveFormats.ResetForTests();
         AnalyticsManager.ResetForTests();
         BaseScene.ResetForTests();
+        GameScene.ResetForTests();
+        MiniGameScene.ResetForTests();
         Loader.ResetForTests();
         FrontendHooks.ResetForTests();
         AppConfig.Override(RemoteConfigManager.UrlSetting, "");
@@ -100,6 +102,8 @@ internal sealed class FrontendScope : IDisposable
         User.ResetForTests();
         AnalyticsManager.ResetForTests();
         BaseScene.ResetForTests();
+        GameScene.ResetForTests();
+        MiniGameScene.ResetForTests();
         Loader.ResetForTests();
         FrontendHooks.ResetForTests();
         AppConfig.Override(RemoteConfigManager.UrlSetting, null);
