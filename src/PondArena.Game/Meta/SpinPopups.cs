@@ -49,8 +49,8 @@ public static class SpinPopups
     {
         GoldCounter(look.Root.Transform);
         var c = look.Content.Transform;
-        // Content is 920 wide and 824 tall: the match's gold, the dial, the claim.
-        const float cx = 460, dialY = 360, dial = 560;
+        // Content is 906 wide and 810 tall: the match's gold, the dial, the claim.
+        const float cx = 453, dialY = 360, dial = 560;
 
         var earn = MetaWidgets.Node("Earn", c, cx - 200, 0, 400, 70);
         p.iconGold = MetaWidgets.Picture("Coin", earn.Transform, MetaArt.Coin, 40, 35, 62, 62, centred: true).GameObject;
@@ -88,9 +88,9 @@ public static class SpinPopups
     {
         GoldCounter(look.Root.Transform);
         var c = look.Content.Transform;
-        // Content is 820 wide and 604 tall: the line, the pile, the amount, the two buttons.
-        const float cx = 410;
-        MetaWidgets.Text("Line", c, "Your frogs gathered gold while you were away", 10, 0, 800, 60, 34, Soft).Wrap = true;
+        // Content is 806 wide and 590 tall: the line, the pile, the amount, the two buttons.
+        const float cx = 403;
+        MetaWidgets.Text("Line", c, "Your frogs gathered gold while you were away", 3, 0, 800, 60, 34, Soft).Wrap = true;
         MetaWidgets.Picture("Glow", c, MetaArt.Rays, cx, 200, 380, 380, centred: true, color: new Color(1f, 0.9f, 0.5f, 0.6f));
         MetaWidgets.Picture("Pile", c, SpinArt.Pile, cx, 200, 300, 234, centred: true);
 
@@ -99,11 +99,11 @@ public static class SpinPopups
         p.txtGold = MetaWidgets.Text("Gold", amount.Transform, "+0", 100, 0, 330, 100, 80, Gold, TextAnchor.MiddleLeft, outline: true);
         p.txtGold.OutlineWidth = 4;
 
-        p.btnAds = MetaWidgets.FaceButton("Ads", c, MetaArt.AdsFace, 210, 530, 360, 116);
+        p.btnAds = MetaWidgets.FaceButton("Ads", c, MetaArt.AdsFace, cx - 200, 524, 360, 116);
         MetaWidgets.Picture("Video", p.btnAds.Transform, MetaArt.Video, 70, 58, 70, 70, centred: true);
         MetaWidgets.Text("Caption", p.btnAds.Transform, "x" + PopupOfflineGold.VideoFactor, 120, 8, 200, 100, 60, Color.White, outline: true).OutlineWidth = 3;
 
-        p.btnClaim = MetaWidgets.FaceButton("Claim", c, MetaArt.GoldFace, 610, 530, 360, 116);
+        p.btnClaim = MetaWidgets.FaceButton("Claim", c, MetaArt.GoldFace, cx + 200, 524, 360, 116);
         MetaWidgets.Text("Caption", p.btnClaim.Transform, "CLAIM", 0, 8, 360, 100, 56, Color.White, outline: true).OutlineWidth = 3;
     }
 
@@ -113,7 +113,8 @@ public static class SpinPopups
         var pill = UiFactory.Rect("Gold counter", root, new Vector2(-28, 24), new Vector2(300, 80), new Vector2(1, 0)).GameObject.AddComponent<Image>();
         pill.Sprite = PondArena.Engine.Painting.EnginePictures.Panel;
         pill.Type = ImageType.Sliced;
-        pill.Color = new Color(0f, 0f, 0f, 0.5f);
+        // Opaque, and over the spot where the screens keep their own balance, so it covers theirs.
+        pill.Color = new Color(0.03f, 0.12f, 0.18f, 1f);
         pill.RaycastTarget = false;
         var icon = MetaWidgets.Picture("Coin", pill.Transform, MetaArt.Coin, 44, 40, 64, 64, centred: true);
         var label = MetaWidgets.Text("Amount", pill.Transform, "0", 84, 8, 196, 64, 44, Gold, TextAnchor.MiddleRight, outline: true);
