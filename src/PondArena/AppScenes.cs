@@ -27,6 +27,7 @@ public static class AppScenes
         (RosterDemo, RosterDemoScene.Build),
         ("AdsDemo", AdsDemoScene.Build),
         (MatchScene.Name, MatchScene.Build),
+        (SpinDemoScene.Name, SpinDemoScene.Build),
     ];
 
     public static readonly string[] Names = NamesOf(Scenes);

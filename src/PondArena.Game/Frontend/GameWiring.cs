@@ -36,6 +36,8 @@ public static class GameWiring
 
         MetaHooks.ShowVideoReward = ShowVideoReward;
         MetaHooks.ShowNotice = ShowNotice;
+        MetaHooks.FlyGold = CoinFlight.Fly;
+        MenuHooks.SetOfflineGold = SpinPopups.FillOfflineGold;
 
         HudHooks.GetCountryFlag = CountryFlag;
         HudHooks.GameCamera = SceneGameCamera;
@@ -59,6 +61,7 @@ public static class GameWiring
         EndGameHooks.IsMapComplete = MapManager.IsCompleted;
         EndGameHooks.CheckNeedFeed = MenuScene.CheckNeedFeed;
         EndGameHooks.FillSelectFrog = SelectTab;
+        EndGameHooks.FillSpin = SpinPopups.FillSpin;
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
     }
 

@@ -22,7 +22,8 @@ internal static class CollectionPanelLayout
         MetaWidgets.Panel("Header", root, Deep, -20, -20, 1960, 130);
         MetaWidgets.Text("Title", root, "COLLECTION", 50, 16, 640, 80, 62, Color.White, TextAnchor.MiddleLeft, outline: true);
         var goldPill = MetaWidgets.Panel("Gold", root, new Color(0, 0, 0, 0.45f), 1350, 22, 340, 70);
-        MetaWidgets.Picture("Coin", goldPill.Transform, MetaArt.Coin, 40, 35, 58, 58, centred: true);
+        var coin = MetaWidgets.Picture("Coin", goldPill.Transform, MetaArt.Coin, 40, 35, 58, 58, centred: true);
+        GoldUI.Mark(goldPill.GameObject, coin.GameObject);
         panel.txtGold = MetaWidgets.Text("Amount", goldPill.Transform, "0", 80, 6, 240, 58, 42, new Color(1f, 0.88f, 0.35f, 1f), TextAnchor.MiddleRight, outline: true);
         panel.btnClose = UiFactory.Button("Close", root, "X", new Vector2(1740, 18), new Vector2(130, 78), null, new Color(0.92f, 0.32f, 0.3f, 1f));
 

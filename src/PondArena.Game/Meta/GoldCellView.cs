@@ -10,11 +10,8 @@ namespace PondArena.Game.Meta;
 /// <summary>The head of the collection list: watch a rewarded video for <see cref="gold"/> gold.</summary>
 public sealed class GoldCellView : ILiveContentPoolable
 {
-    /// <summary>
-    /// Placement of the gold video. The ad placements have no "GoldAds" yet, so the video reports as a gold
-    /// purchase until that value is added.
-    /// </summary>
-    public const AdLocation AdPlacement = AdLocation.BuyGold;
+    /// <summary>Placement of the gold video.</summary>
+    public const AdLocation AdPlacement = AdLocation.GoldAds;
 
     public Label? txtGold;
     public Button? btnAds;

@@ -131,7 +131,6 @@ public sealed class EndGameRewardsTests
     public void The_prize_wheel_opens_for_any_gold_the_match_brought(bool win, int matchGold, int wheelGold)
     {
         using var s = new EndGameScope();
-        s.RegisterStandIn(PopupID.PopupSpin);
         var filled = new List<int>();
         EndGameHooks.FillSpin = (_, gold) => filled.Add(gold);
         s.Record.gold = matchGold;
@@ -149,12 +148,14 @@ public sealed class EndGameRewardsTests
     }
 
     [Fact]
-    public void Without_a_wheel_screen_a_won_match_logs_the_missing_wheel_and_still_frees_the_play_button()
+    public void A_won_match_opens_the_prize_wheel_with_its_gold_and_still_frees_the_play_button()
     {
         using var s = new EndGameScope();
+        EndGameHooks.FillSpin = SpinPopups.FillSpin;
         var p = s.ShowEndGame(true);
-        Assert.True(Log.Contains("No popup template is registered for PopupSpin"));
+        var wheel = Assert.IsType<PopupSpin>(s.Popups.GetOpeningPopup(PopupID.PopupSpin));
+        Assert.Equal(PopupEndGame.WinGold, wheel.reward);
         Assert.True(p.btnPlay!.IsInteractable());
-        Assert.Equal(PopupID.PopupEndGame, s.Popups.showingPopup);
+        Assert.False(Log.Contains("No popup template is registered for PopupSpin"));
     }
 }

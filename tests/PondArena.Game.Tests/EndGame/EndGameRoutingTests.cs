@@ -48,6 +48,7 @@ public sealed class EndGameRoutingTests
         var p = s.ShowEndGame(true);
         s.Calls.Clear();
         s.Popups.OnClosePopup<Popup>(PopupID.PopupSpin);
+        s.Host.Seconds(0.6f); // the wheel's closing
 
         s.Click(p.btnPlay!);
         Assert.Equal(PopupID.PopupMiniGame, s.Popups.showingPopup);
@@ -77,6 +78,7 @@ public sealed class EndGameRoutingTests
         s.Network.InterReady = true;
         var p = s.ShowEndGame(win);
         s.Popups.OnClosePopup<Popup>(PopupID.PopupSpin);
+        s.Host.Seconds(0.6f); // the wheel's closing
         s.Click(p.btnHome!);
         s.Host.Seconds(1f);
         Assert.Equal(win ? 1 : 0, s.Network.Count("show inter BtnHomePopupEndGame"));

@@ -39,13 +39,11 @@ internal sealed class LoopScope : IDisposable
 
     public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0)
     {
-        // Analytics are off by this scope's own setting, which the analytics report as an error; the prize wheel
-        // (after a win, or a match that brought gold) is a screen still to come, whose absence is logged.
+        // Analytics are off by this scope's own setting, which the analytics report as an error.
         onLog = (level, line) =>
         {
             if (level != LogLevel.Error) return;
             if (line.StartsWith("Could not resolve all analytics dependencies: Disabled", StringComparison.Ordinal)) return;
-            if (line.StartsWith("No popup template is registered for PopupSpin", StringComparison.Ordinal)) return;
             Errors.Add(line);
         };
         Log.Written += onLog;

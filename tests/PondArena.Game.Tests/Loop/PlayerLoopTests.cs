@@ -54,6 +54,7 @@ public sealed class PlayerLoopTests
         float left = match.playingTime.Value;
         Assert.True(left > 0.5f, $"the clock ran on under the revive offer: {left} s left");
         int goldBefore = s.User[ItemID.Gold], medalsBefore = s.User[ItemID.FrogMedal];
+        match.playerData!.gold += 120; // as if it had picked up coins: the match brings gold, won or lost
         var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, left + 4);
         s.Host.Seconds(0.6f);
         bool won = end.txtTitle!.Text == "VICTORY";
@@ -62,6 +63,23 @@ public sealed class PlayerLoopTests
         Assert.Equal(won ? 1 : 0, s.User[ItemID.Win]);
         Assert.True(s.User[ItemID.FrogMedal] >= medalsBefore + (won ? 5 : 0), "medals booked");
         if (won) Assert.True(s.User[ItemID.Gold] >= goldBefore + 200, "win gold booked");
+
+        // The prize wheel on top: stop it, watch the video, the match's gold times the multiplier flies in.
+        var wheel = s.UntilOpen<PopupSpin>(PopupID.PopupSpin, 2);
+        Assert.Equal(end.playerData!.gold, wheel.reward);
+        Assert.True(wheel.isRotate);
+        s.Network.RewardedReady = true;
+        s.Click(wheel.btnClaim!);
+        Assert.Equal(1, s.Network.Count("show video Spin"));
+        int pays = wheel.mulReward, goldAtClaim = s.User[ItemID.Gold];
+        Assert.Equal(wheel.reward * wheel.muls[wheel.spinIdx], pays);
+        s.Network.Raise(AdFormat.Rewarded, AdEventKind.Displayed);
+        s.Host.Frames(10);
+        s.Network.Raise(AdFormat.Rewarded, AdEventKind.RewardReceived);
+        s.Network.Raise(AdFormat.Rewarded, AdEventKind.Hidden);
+        s.Until(() => !s.IsOpen(PopupID.PopupSpin), 4, "the wheel paid and closed");
+        Assert.Equal(goldAtClaim + pays, s.User[ItemID.Gold]);
+        Assert.Equal(PopupID.PopupEndGame, s.Popups.showingPopup);
         Assert.True(end.btnHome!.IsInteractable());
 
         // Home: the menu, the tutorial now behind the player.

@@ -1,5 +1,6 @@
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Meta;
 using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
@@ -82,15 +83,16 @@ public sealed class MenuStartTests
     }
 
     [Fact]
-    public void Without_its_popup_the_offline_gold_is_only_logged()
+    public void The_menu_opens_the_offline_gold_popup_with_the_amount_and_opening_it_pays_nothing()
     {
         using var s = new MenuScope();
         s.AwayFor(TimeSpan.FromDays(1));
         int gold = s.User[ItemID.Gold];
         s.Enter();
-        Assert.True(MenuScope.Logged("No popup template is registered for PopupOfflineGold"));
+        s.Frames(30);
+        Assert.IsType<PopupOfflineGold>(s.Open<Popup>(PopupID.PopupOfflineGold));
         Assert.Equal(gold, s.User[ItemID.Gold]);
-        Assert.Empty(s.OfflineGold);
+        Assert.Equal([500], s.OfflineGold);
     }
 
     [Theory]

@@ -26,7 +26,8 @@ public static class MenuSceneBuilder
         // Started straight away rather than through the loader (no splash before it): read the profile first, so
         // nothing the menu writes can put a blank profile over the save file.
         if (Loader.LoadingSceneName == null) User.Instance.Load();
-        MetaTemplates.RegisterAll();
+        // The cells, and the gold popups the menu opens on entering.
+        MetaPopups.RegisterAll();
         MenuPopups.RegisterAll();
         var shell = SceneShell.Build(scene, SceneName.MenuScene, static go => go.AddComponent<MenuScene>(), withOverlay: false);
         var menu = (MenuScene)shell.SceneComponent;
@@ -112,6 +113,8 @@ public static class MenuSceneBuilder
         // What: wins, medals, gold — right aligned.
         menu.txtGold = Stat(t, "Gold", GameArt.Gold, "GOLD", new Vector2(-28, 24), new Vector2(1, 0), 270);
         menu.txtGold.Color = Gold;
+        var goldPill = menu.txtGold.Transform.Parent!;
+        GoldUI.Mark(goldPill.GameObject, goldPill.GetChild(0).GameObject);
         menu.txtMedal = Stat(t, "Medals", MenuArt.Medal, "MEDALS", new Vector2(-314, 24), new Vector2(1, 0), 230);
         menu.txtWinCount = Stat(t, "Wins", MenuArt.Trophy, "WINS", new Vector2(-560, 24), new Vector2(1, 0), 210);
     }
