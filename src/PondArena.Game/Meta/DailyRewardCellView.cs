@@ -75,6 +75,7 @@ public sealed class DailyRewardCellView : Component
             }
         }
         objFrogCaption?.SetActive(frogDay);
+        Bind();
         shownState = (DailyRewardState)(-1);
         RefreshUI();
         isInit = true;
@@ -100,7 +101,10 @@ public sealed class DailyRewardCellView : Component
         }
     }
 
-    protected override void OnEnable()
+    // Also run by SetData: a cell made by its template is enabled before its widgets are filled in.
+    protected override void OnEnable() => Bind();
+
+    private void Bind()
     {
         var m = Manager;
         if (m != null)
