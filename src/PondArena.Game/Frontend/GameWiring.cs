@@ -30,6 +30,10 @@ public static class GameWiring
         FrontendHooks.GetMyCountryFlag = LookUpCountry;
         FrontendHooks.CreateFakePlayerInfos = MatchRoster.CreateFakePlayerInfos;
         FrontendHooks.FxClaimSetupCamera = SetupClaimCamera;
+        FrontendHooks.DailyRewardInit = InitDailyReward;
+        MenuHooks.IsFirstVisit = IsFirstVisit;
+        MenuHooks.ClaimFirstVisit = ClaimFirstVisit;
+        MenuHooks.HasAchievedReward = HasAchievedReward;
 
         AdsHooks.AnyPausingPopupOpen = AnyPausingPopupOpen;
         AdsHooks.CurrentSceneName = CurrentSceneName;
@@ -64,6 +68,39 @@ public static class GameWiring
         EndGameHooks.FillSpin = SpinPopups.FillSpin;
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
     }
+
+    // ---- the daily reward ----
+
+    // Once per launch, after the schedules.
+    private static void InitDailyReward()
+    {
+        SplashScene.EnsureServices();
+        DailyRewardManager.Instance?.Init();
+    }
+
+    /// <summary>The daily reward, set up first when a scene was started without the splash.</summary>
+    private static DailyRewardManager? DailyReward()
+    {
+        SplashScene.EnsureServices();
+        var schedule = TimeSchedule.Instance;
+        if (schedule != null && !schedule.IsInit) schedule.Init();
+        var manager = DailyRewardManager.Instance;
+        if (manager != null && !manager.IsInit) manager.Init();
+        return manager;
+    }
+
+    private static bool IsFirstVisit() => DailyReward() is { } m && !m.ClaimFirstReward;
+
+    // The first reward is offered at once; the forcing is not stored, so leaving without claiming waits for the timer.
+    private static void ClaimFirstVisit()
+    {
+        var m = DailyReward();
+        if (m == null) return;
+        m.ForceFinish();
+        m.ClaimFirstReward = true;
+    }
+
+    private static bool HasAchievedReward() => DailyReward()?.HasAchievedReward() ?? false;
 
     private static void SelectTab(Popup popup, int tab)
     {

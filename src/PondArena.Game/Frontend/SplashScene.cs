@@ -92,12 +92,13 @@ public sealed class SplashScene : BaseScene
         }
     }
 
-    /// <summary>The services that live for the whole run, on one kept object: analytics (with the remote settings), schedules, haptics.</summary>
+    /// <summary>The services that live for the whole run, on one kept object: analytics (with the remote settings), schedules, the daily reward, haptics.</summary>
     internal static void EnsureServices()
     {
         GameObject? kept = null;
         if (AnalyticsManager.Instance == null) Kept(ref kept).AddComponent<AnalyticsManager>();
         if (TimeSchedule.Instance == null) Kept(ref kept).AddComponent<TimeSchedule>();
+        if (DailyRewardManager.Instance == null) Kept(ref kept).AddComponent<DailyRewardManager>();
         if (VibrateManager.Instance == null) Kept(ref kept).AddComponent<VibrateManager>();
     }
 

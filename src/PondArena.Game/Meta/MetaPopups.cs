@@ -31,6 +31,7 @@ public static class MetaPopups
                 isPause: false, isPopupGameWin: true, closeButton: false);
         if (!PopupTemplates.IsRegistered(PopupID.PopupEndGame)) PopupTemplates.Register(PopupID.PopupEndGame, BuildEndGame);
         SpinPopups.RegisterAll();
+        DailyRewardPopups.Register();
     }
 
     // ---- revive ----

@@ -63,6 +63,9 @@ public sealed class ScheduleTask
             // A later calendar day has begun. Comparing whole dates (not the day of the year alone) keeps a clock
             // set back across new year from finishing the timer.
             if (now.Date > StartTime.Date) return 0;
+            // A clock set back before the start day: the wait lasts until that day has passed, and says so,
+            // rather than counting to each midnight and starting over.
+            if (now.Date < StartTime.Date) return (StartTime.Date.AddDays(1) - now).TotalSeconds;
             return 86400 - (now - now.Date).TotalSeconds;
         }
     }

@@ -33,10 +33,15 @@ public sealed class TimeSchedule : Singleton<TimeSchedule>
         IsInit = true;
     }
 
-    /// <summary>Reads the tasks (a missing or unreadable file gives none) and starts, now, every configured timer that has none.</summary>
+    /// <summary>
+    /// Reads the tasks (a missing or unreadable file gives none; an unreadable one is kept aside first, as the
+    /// profile's is) and starts, now, every configured timer that has none.
+    /// </summary>
     public void Load()
     {
-        var read = DataPersistent.ReadDataExist<List<ScheduleTask>>(TimeSchedulePath, true);
+        var status = DataPersistent.TryReadData<List<ScheduleTask>>(TimeSchedulePath, true, out var read, out _);
+        if (status == DataReadStatus.Unreadable && DataPersistent.Exists(TimeSchedulePath, true))
+            DataPersistent.MoveAside(TimeSchedulePath, User.UnreadableSuffix, true);
         scheduleTasks = new List<ScheduleTask>();
         if (read != null)
         {

@@ -43,6 +43,7 @@ public sealed class DevOptionsTests
 
         public void IntoMatch()
         {
+            S.CloseDailyRewardIfOpen();
             S.Click(Assert.IsType<MenuScene>(BaseScene.Instance).btnPlay!);
             S.UntilScene(SceneName.GameScene);
             S.UntilPlaying();
@@ -271,6 +272,7 @@ public sealed class DevOptionsTests
     public void Hide_interface_hides_the_hud_keeps_popups_and_the_panel_follows_into_the_next_scene_and_restores()
     {
         using var d = new DevScope();
+        d.S.CloseDailyRewardIfOpen(); // Enter below is meant for Play, not the calendar's claim
         var p = d.Open();
         d.S.Click(p.tglHideInterface);
         Assert.True(p.tglHideInterface.IsOn);

@@ -167,6 +167,37 @@ internal sealed class LoopScope : IDisposable
         Host.Frames(1);
     }
 
+    /// <summary>
+    /// The calendar a menu visit opens when a day is claimable: claims today's day with the mouse, checks it was paid
+    /// and booked once, and closes the calendar with its close button.
+    /// </summary>
+    public void ClaimDailyReward(int gold)
+    {
+        var calendar = UntilOpen<PopupDailyReward>(PopupID.PopupDailyReward);
+        Host.Seconds(0.5f);
+        var manager = DailyRewardManager.Instance!;
+        int day = manager.Day, before = User[ItemID.Gold];
+        var today = calendar.CellOf(day % 7)!;
+        Assert.Equal("x" + gold, today.itemValueCells[0].txtValue!.Text);
+        Click(today.btnClaim!);
+        // the gold comes in flying coins; the day is booked when the last one lands
+        Until(() => User[ItemID.Gold] == before + gold && manager.Day == day + 1, 3, "the day's gold landed");
+        Assert.True(today.objTick!.ActiveSelf);
+        Assert.False(manager.HasAchievedReward());
+        Click(calendar.btnClose!);
+        Until(() => !IsOpen(PopupID.PopupDailyReward), 2, "the calendar closed");
+    }
+
+    /// <summary>Closes the calendar of a first menu visit without claiming, when it is open.</summary>
+    public void CloseDailyRewardIfOpen()
+    {
+        if (!IsOpen(PopupID.PopupDailyReward)) return;
+        var calendar = UntilOpen<PopupDailyReward>(PopupID.PopupDailyReward);
+        Host.Seconds(0.5f);
+        Click(calendar.btnClose!);
+        Until(() => !IsOpen(PopupID.PopupDailyReward), 2, "the calendar closed");
+    }
+
     /// <summary>The player's frog dies through its death module, as a bot's blade would kill it.</summary>
     public void KillPlayer()
     {

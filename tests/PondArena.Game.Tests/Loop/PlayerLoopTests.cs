@@ -86,7 +86,11 @@ public sealed class PlayerLoopTests
         s.Click(end.btnHome);
         s.UntilScene(SceneName.MenuScene);
         var menu = Assert.IsType<MenuScene>(BaseScene.Instance);
+        // The first visit of the menu opens the calendar on day 0, whose gold is paid at once.
+        Assert.True(menu.noticeMap!.ActiveSelf);
+        s.ClaimDailyReward(100);
         s.Host.Frames(30);
+        Assert.False(menu.noticeMap.ActiveSelf);
         Assert.Equal(SceneName.MenuScene, BaseScene.currentSceneName);
         Assert.True(menu.menuInterface!.ActiveSelf);
         Assert.Equal(s.User[ItemID.Gold].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), menu.txtGold!.Text);
@@ -154,6 +158,7 @@ public sealed class PlayerLoopTests
         s.UntilScene(SceneName.MenuScene);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene)], s.Entered);
         var menu = Assert.IsType<MenuScene>(BaseScene.Instance);
+        s.ClaimDailyReward(100);
 
         s.Click(menu.btnPlay!); // an early match: no matching screen
         s.UntilScene(SceneName.GameScene);
@@ -182,6 +187,9 @@ public sealed class PlayerLoopTests
         s.Click(end.btnHome!);
         s.UntilScene(SceneName.MenuScene);
         Assert.IsType<MenuScene>(BaseScene.Instance);
+        // Day 1 waits for midnight: the calendar stays shut.
+        s.Host.Seconds(0.5f);
+        Assert.False(s.IsOpen(PopupID.PopupDailyReward));
         Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene), nameof(SceneName.GameScene), nameof(SceneName.MenuScene)], s.Entered);
         Assert.Empty(s.Errors);
     }
@@ -192,6 +200,7 @@ public sealed class PlayerLoopTests
         using var s = new LoopScope(playCount: 0, tutorialDone: true);
         s.Launch();
         s.UntilScene(SceneName.MenuScene);
+        s.ClaimDailyReward(100);
         s.Click(Assert.IsType<MenuScene>(BaseScene.Instance).btnPlay!);
         s.UntilScene(SceneName.GameScene);
         s.UntilPlaying();
@@ -218,6 +227,7 @@ public sealed class PlayerLoopTests
         using var s = new LoopScope(playCount: 0, tutorialDone: true);
         s.Launch();
         s.UntilScene(SceneName.MenuScene);
+        s.ClaimDailyReward(100);
         s.Click(Assert.IsType<MenuScene>(BaseScene.Instance).btnPlay!);
         s.UntilScene(SceneName.GameScene);
         s.UntilPlaying();

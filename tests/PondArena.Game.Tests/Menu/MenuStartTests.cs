@@ -11,11 +11,12 @@ public sealed class MenuStartTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_first_visit_claims_the_first_reward_and_opens_the_daily_reward_before_the_offline_gold(bool dailyRewardExists)
+    public void The_first_visit_claims_the_first_reward_and_opens_the_daily_reward_before_the_offline_gold(bool standIn)
     {
         using var s = new MenuScope();
         MenuScope.RegisterPlain(PopupID.PopupOfflineGold);
-        if (dailyRewardExists) MenuScope.RegisterPlain(PopupID.PopupDailyReward);
+        // Either a stand-in or the menu's own calendar (which shows no day without its manager).
+        if (standIn) MenuScope.RegisterPlain(PopupID.PopupDailyReward);
         int claims = 0;
         MenuHooks.IsFirstVisit = () => true;
         MenuHooks.ClaimFirstVisit = () => claims++;
@@ -26,16 +27,10 @@ public sealed class MenuStartTests
         s.Enter();
 
         Assert.Equal(1, claims);
-        if (dailyRewardExists)
-        {
-            Assert.True(s.Popups.IsPopupActive(PopupID.PopupDailyReward));
-            Assert.Empty(s.OfflineGold);
-            s.Popups.GetOpeningPopup(PopupID.PopupDailyReward)!.Close();
-        }
-        else
-        {
-            Assert.True(MenuScope.Logged("No popup template is registered for PopupDailyReward"));
-        }
+        var daily = s.Open<Popup>(PopupID.PopupDailyReward);
+        Assert.Equal(!standIn, daily is PondArena.Game.Meta.PopupDailyReward);
+        Assert.Empty(s.OfflineGold);
+        daily.Close();
         Assert.True(s.Popups.IsPopupActive(PopupID.PopupOfflineGold));
         Assert.Equal([500], s.OfflineGold);
     }
@@ -115,22 +110,32 @@ public sealed class MenuStartTests
     }
 
     [Fact]
-    public void The_gift_badge_pulses_until_the_gift_is_pressed_then_the_daily_reward_is_asked_for()
+    public void The_gift_badge_pulses_while_a_daily_reward_is_claimable_and_the_gift_opens_the_calendar()
     {
         using var s = new MenuScope();
+        MenuScope.RegisterPlain(PopupID.PopupDailyReward);
+        bool ready = false;
+        MenuHooks.HasAchievedReward = () => ready;
         var menu = s.Enter();
         var badge = menu.noticeMap!;
-        s.Frames(15);
-        float scale = badge.Transform.LocalScale.X;
-        Assert.InRange(scale, 1.05f, 1.5f);
-        Assert.True(menu.IsNoticePulsing);
-
-        Log.ClearRecent();
-        menu.btnGift!.Press();
-
         Assert.False(badge.ActiveSelf);
         Assert.False(menu.IsNoticePulsing);
-        Assert.True(MenuScope.Logged("No popup template is registered for PopupDailyReward"));
+
+        ready = true; // the timer runs out while the menu is open
+        s.Frames(45);
+        Assert.True(badge.ActiveSelf);
+        Assert.InRange(badge.Transform.LocalScale.X, 1.05f, 1.5f);
+        Assert.True(menu.IsNoticePulsing);
+
+        menu.btnGift!.Press();
+        Assert.True(s.Popups.IsPopupActive(PopupID.PopupDailyReward));
+        s.Frames(40);
+        Assert.True(badge.ActiveSelf); // still claimable: the badge stays
+
+        ready = false; // claimed
+        s.Frames(40);
+        Assert.False(badge.ActiveSelf);
+        Assert.False(menu.IsNoticePulsing);
     }
 
     [Fact]

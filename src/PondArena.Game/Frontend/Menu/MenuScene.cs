@@ -59,6 +59,8 @@ public class MenuScene : BaseScene
     private Tween noticeTween;
     private bool covered;
     private int shownGold = int.MinValue;
+    private float noticeCheck;
+    private const float NoticeCheckSeconds = 0.5f;
 
     public MenuScene()
     {
@@ -84,6 +86,7 @@ public class MenuScene : BaseScene
         SceneStart();
         MetaTemplates.RegisterAll();
         MenuPopups.RegisterAll();
+        MetaPopups.RegisterAll();
         adsItem = ItemID.None;
         var user = User.Instance;
 
@@ -96,7 +99,6 @@ public class MenuScene : BaseScene
         Wire(btnGift, onGift);
 
         objNoticeBeCa?.SetActive(CheckNeedFeed());
-        PulseNotice();
 
         if (inputName != null)
         {
@@ -136,6 +138,7 @@ public class MenuScene : BaseScene
         }
         else if (MenuHooks.Ask(MenuHooks.HasAchievedReward, "asking whether a daily reward is ready")) OpenDailyReward(thenOffline: true);
         else ShowOfflineEarning();
+        RefreshNotice();
     }
 
     protected override void OnDisable()
@@ -147,6 +150,9 @@ public class MenuScene : BaseScene
 
     protected override void Update()
     {
+        // The badge follows the daily reward: it lights up when the timer runs out while the menu is open.
+        noticeCheck -= Time.UnscaledDeltaTime;
+        if (noticeCheck <= 0) RefreshNotice();
         // Play without the mouse: Enter when no control has the focus, or the gamepad's Start.
         var popups = PopupManager.Instance;
         if (popups != null && popups.hasPopup()) return;
@@ -315,11 +321,9 @@ public class MenuScene : BaseScene
         PopupManager.Instance?.OpenPopup<PopupSetting>(PopupID.PopupSetting);
     }
 
+    /// <summary>Opens the calendar; the badge stays as long as a day is claimable.</summary>
     public void OnGift()
     {
-        noticeTween.Kill();
-        noticeTween = default;
-        noticeMap?.SetActive(false);
         SoundPlayer.Play(ClickSound);
         PopupManager.Instance?.OpenPopup<Popup>(PopupID.PopupDailyReward);
     }
@@ -357,6 +361,22 @@ public class MenuScene : BaseScene
         if (imgFlag == null || imgFlag.IsDestroyed || flag == null) return;
         imgFlag.Sprite = flag;
         imgFlag.GameObject.SetActive(true);
+    }
+
+    /// <summary>Shows and pulses the gift badge while a daily reward is claimable, hides it otherwise.</summary>
+    public void RefreshNotice()
+    {
+        noticeCheck = NoticeCheckSeconds;
+        if (noticeMap == null || noticeMap.IsDestroyed) return;
+        bool ready = MenuHooks.Ask(MenuHooks.HasAchievedReward, "asking whether a daily reward is ready");
+        if (ready == noticeMap.ActiveSelf && ready == noticeTween.IsActive) return;
+        if (ready) PulseNotice();
+        else
+        {
+            noticeTween.Kill();
+            noticeTween = default;
+            noticeMap.SetActive(false);
+        }
     }
 
     private void PulseNotice()
