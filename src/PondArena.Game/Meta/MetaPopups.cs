@@ -30,6 +30,7 @@ public static class MetaPopups
             PopupTemplates.Register<PopupRevive>(PopupID.PopupRevive, "SECOND CHANCE", BuildRevive, new Vector2(860, 760),
                 isPause: false, isPopupGameWin: true, closeButton: false);
         if (!PopupTemplates.IsRegistered(PopupID.PopupEndGame)) PopupTemplates.Register(PopupID.PopupEndGame, BuildEndGame);
+        OfferPopups.RegisterAll();
     }
 
     // ---- revive ----
