@@ -47,6 +47,7 @@ internal static class GameHooks
         FrontendHooks.ResetForTests();
         MenuHooks.ResetForTests();
         MetaHooks.ResetForTests();
+        PopupTryNow.ResetForTests();
         ProfileWiring.Install();
     }
 

@@ -67,6 +67,53 @@ public static class GameWiring
         EndGameHooks.FillSelectFrog = SelectTab;
         EndGameHooks.FillSpin = SpinPopups.FillSpin;
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
+        InstallOffers();
+    }
+
+    // ---- the offers: the try offer around a match, the hat offer, the buy-gold popup ----
+
+    private static void InstallOffers()
+    {
+        MatchHooks.TryNowCanShowStart = TryNowOrHatOffer;
+        MatchHooks.TryNowIsTried = PopupTryNow.CanShowEnd;
+        MatchHooks.FillTryNow = FillTryNow;
+        EndGameHooks.IsTried = PopupTryNow.CanShowEnd;
+        EndGameHooks.FillTryNow = static (popup, isTry) => (popup as PopupTryNow)?.SetData(isTry);
+        MetaHooks.ShowBuyGold = ShowBuyGold;
+    }
+
+    /// <summary>
+    /// The try offer when there is one; at an offer match with no frog or weapon left to lend, a hat the player can
+    /// still unlock by video is offered to claim instead, over the starting match.
+    /// </summary>
+    private static bool TryNowOrHatOffer()
+    {
+        if (PopupTryNow.CanShowStart()) return true;
+        var hat = HatOffer.Draw();
+        if (hat != ItemID.None)
+            PopupManager.Instance?.OpenPopup<PopupUnlockItem>(PopupID.PopupUnlockItem, p => p.SetData(hat, HatOffer.Title, true, null));
+        return false;
+    }
+
+    private static void FillTryNow(object popup, bool isTry, Action? onClose)
+    {
+        if (popup is not Popup shown)
+        {
+            Log.Error($"The try offer is a {popup?.GetType().Name ?? "null"}, not a popup");
+            return;
+        }
+        if (shown is PopupTryNow offer) offer.SetData(isTry);
+        else Log.Error($"The try offer is a {shown.GetType().Name}, not a PopupTryNow; it shows unfilled");
+        // Whatever it shows, closing it must lead on (start the match, or the result).
+        shown.onClose.RemoveAllListeners();
+        if (onClose != null) shown.onClose.AddListener(onClose);
+    }
+
+    private static void ShowBuyGold(int gold, string text)
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null) { Log.Warning($"No popup manager for the buy-gold offer: {text}"); return; }
+        popups.OpenPopup<PopupBuyGold>(PopupID.PopupBuyGold, p => p.SetData(gold, text));
     }
 
     // ---- the daily reward ----

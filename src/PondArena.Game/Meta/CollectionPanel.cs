@@ -5,6 +5,7 @@ using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
+using PondArena.Game.Screens;
 using PondArena.Game.Services;
 
 namespace PondArena.Game.Meta;
@@ -219,10 +220,17 @@ public sealed class CollectionPanel : Component
 
     protected override void Update()
     {
-        if (!shown) return;
+        if (!shown || CoveredByPopup()) return;
         if (Input.BackKeyDown) RequestClose();
         else if (Input.GetKeyDown(Key.Q) || Input.GetButtonDown(GamepadButton.LeftBumper)) SelectTab((Tab)(((int)tab + 2) % 3));
         else if (Input.GetKeyDown(Key.E) || Input.GetButtonDown(GamepadButton.RightBumper)) SelectTab((Tab)(((int)tab + 1) % 3));
+    }
+
+    // A popup opened over the collection (the gold offer) takes the keys: Escape closes that one only.
+    private static bool CoveredByPopup()
+    {
+        var top = PopupManager.Instance?.showingPopup ?? PopupID.None;
+        return top != PopupID.None && top != PopupID.PopupSelectFrog;
     }
 
     protected override void LateUpdate()

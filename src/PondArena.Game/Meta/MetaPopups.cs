@@ -32,6 +32,7 @@ public static class MetaPopups
         if (!PopupTemplates.IsRegistered(PopupID.PopupEndGame)) PopupTemplates.Register(PopupID.PopupEndGame, BuildEndGame);
         SpinPopups.RegisterAll();
         DailyRewardPopups.Register();
+        OfferPopups.RegisterAll();
     }
 
     // ---- revive ----

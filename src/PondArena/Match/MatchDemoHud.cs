@@ -49,6 +49,8 @@ public sealed class MatchDemoHud : Component
 
         MatchHooks.OpenPopup = OpenPopup;
         MatchHooks.FillEndGame = (_, win) => ShowEnd(win);
+        // No stand-in for the try offer: every match here starts at once.
+        MatchHooks.TryNowCanShowStart = static () => false;
         MatchHooks.BossComming = () => Announce("BOSS IS COMING");
         CharacterLooksContext.Announce = Announce;
     }

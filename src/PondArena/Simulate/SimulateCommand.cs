@@ -99,6 +99,9 @@ public static class SimulateCommand
         var openPopup = MatchHooks.OpenPopup;
         var bossComming = MatchHooks.BossComming;
         var getWinner = MatchHooks.GetWinner;
+        var tryNow = MatchHooks.TryNowCanShowStart;
+        // Nobody answers the try offer here: every match starts at once, on the equipped frog.
+        MatchHooks.TryNowCanShowStart = static () => false;
         MatchHooks.OpenPopup = (id, filler) => { recorder.OnPopupRequested(id); openPopup(id, filler); };
         MatchHooks.BossComming = () => { recorder.OnBossComing(); bossComming(); };
         MatchHooks.GetWinner = () => { var w = getWinner(); recorder.DecidedWinner = w; return w; };
@@ -139,6 +142,7 @@ public static class SimulateCommand
             MatchHooks.OpenPopup = openPopup;
             MatchHooks.BossComming = bossComming;
             MatchHooks.GetWinner = getWinner;
+            MatchHooks.TryNowCanShowStart = tryNow;
         }
     }
 

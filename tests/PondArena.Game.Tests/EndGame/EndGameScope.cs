@@ -38,6 +38,7 @@ internal sealed class EndGameScope : IDisposable
         HatDataManager.ResetForTests();
         MetaHooks.ResetForTests();
         EndGameHooks.ResetForTests();
+        PopupTryNow.ResetForTests();
         AdsManager.ResetForTests();
         ServiceProfile.ResetForTests();
         ServiceProfile.PlayCountSource = static () => 10;
@@ -127,6 +128,7 @@ internal sealed class EndGameScope : IDisposable
         AdsManager.ResetForTests();
         ServiceProfile.ResetForTests();
         EndGameHooks.ResetForTests();
+        PopupTryNow.ResetForTests();
         MetaHooks.ResetForTests();
         FrogDataManager.ResetForTests();
         WeaponDataManager.ResetForTests();

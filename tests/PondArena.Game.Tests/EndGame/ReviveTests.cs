@@ -175,7 +175,6 @@ public sealed class ReviveTests
     public void After_a_trial_the_loss_comes_once_the_try_offer_closes()
     {
         using var s = new EndGameScope();
-        s.RegisterStandIn(PopupID.PopupTryNow);
         var offers = new List<bool>();
         EndGameHooks.IsTried = static () => true;
         EndGameHooks.FillTryNow = (_, flag) => offers.Add(flag);

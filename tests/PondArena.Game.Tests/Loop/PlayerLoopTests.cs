@@ -24,10 +24,20 @@ public sealed class PlayerLoopTests
         s.UntilScene(SceneName.GameScene);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.GameScene)], s.Entered);
         Assert.True(MatchRoster.playerInfos.Count > 1);
+
+        // The match after two played is an offer match: the default frog is owned, so a video frog is lent.
+        var offer = s.UntilOpen<PopupTryNow>(PopupID.PopupTryNow, 3);
+        Assert.Equal(PopupTryNow.TryFishTitle, offer.txtTitle!.Text);
+        var trial = PopupTryNow.id;
+        Assert.True(ItemType.IsFish(trial) && trial != ItemID.Fish_1, $"lent {trial}");
+        Assert.Null(GameManager.Current!.player);
+        s.Click(offer.btnTry!);
         s.UntilPlaying();
         var match = s.Match;
         Assert.Equal(LoopScope.MatchSeconds, match.playTime);
         Assert.NotNull(match.player);
+        Assert.Equal(trial, match.player.data!.frogID);
+        Assert.Equal(0, s.User[trial]);
         Assert.True(match.joystick!.ActiveSelf);
 
         s.Host.Seconds(1f);
@@ -55,7 +65,15 @@ public sealed class PlayerLoopTests
         Assert.True(left > 0.5f, $"the clock ran on under the revive offer: {left} s left");
         int goldBefore = s.User[ItemID.Gold], medalsBefore = s.User[ItemID.FrogMedal];
         match.playerData!.gold += 120; // as if it had picked up coins: the match brings gold, won or lost
-        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, left + 4);
+        // The trial over, the offer to keep it comes first; declined, the frog stays locked and the result follows.
+        var keep = s.UntilOpen<PopupTryNow>(PopupID.PopupTryNow, left + 4);
+        Assert.Equal(PopupTryNow.EndFishTitle, keep.txtTitle!.Text);
+        Assert.False(s.IsOpen(PopupID.PopupEndGame));
+        s.Host.Seconds(0.6f);
+        s.Click(keep.btnClose!);
+        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, 2);
+        Assert.Equal(0, s.User[trial]);
+        Assert.Equal(ItemID.Fish_1, s.User.usingFrog);
         s.Host.Seconds(0.6f);
         bool won = end.txtTitle!.Text == "VICTORY";
         Assert.Equal(won ? "VICTORY" : "LOSE", end.txtTitle.Text);

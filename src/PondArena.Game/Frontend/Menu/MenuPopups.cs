@@ -21,6 +21,8 @@ public static class MenuPopups
         if (!PopupTemplates.IsRegistered(PopupID.PopupSetting)) RegisterSetting();
         if (!PopupTemplates.IsRegistered(PopupID.PopupSelectFrog)) RegisterSelectFrog();
         if (!PopupTemplates.IsRegistered(PopupID.PopupMatching)) RegisterMatching();
+        // The collection's too-dear cells open the gold offer.
+        OfferPopups.RegisterAll();
     }
 
     // ---- settings ----
