@@ -58,6 +58,8 @@ public class PopupOfflineGold : Popup
         {
             btnClaim.OnClick.RemoveAllListeners();
             btnClaim.OnClick.AddListener(claimClicked);
+            // Enter or gamepad A claims straight away, as on the calendar
+            UISystem.SetSelected(btnClaim);
         }
     }
 
