@@ -1,6 +1,7 @@
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
@@ -20,11 +21,13 @@ public sealed class PlayerLoopTests
         s.Host.Frames(1);
         Assert.Equal(AppScenes.Splash, s.Scene);
 
-        // First launch with the tutorial not done: straight into the match, the roster drawn.
+        // First launch with the tutorial not done: straight into the match, the roster drawn, and the lesson first.
         s.UntilScene(SceneName.GameScene);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.GameScene)], s.Entered);
         Assert.True(MatchRoster.playerInfos.Count > 1);
-        s.UntilPlaying();
+        Assert.Equal(GameState.Tut, s.Match.gameState);
+        s.PlayTheLesson();
+        Assert.True(s.User.TutCompleted);
         var match = s.Match;
         Assert.Equal(LoopScope.MatchSeconds, match.playTime);
         Assert.NotNull(match.player);
@@ -223,15 +226,35 @@ public sealed class PlayerLoopTests
         Assert.True(s.Match.player.IsLive);
     }
 
-    [Fact(Skip = "No match tutorial yet: nothing sets the profile's tutorial flag, so every launch goes straight into a match")]
+    [Fact]
     public void After_the_first_match_the_next_launch_opens_the_menu()
     {
         using var s = new LoopScope();
         s.Launch();
         s.UntilScene(SceneName.GameScene);
-        s.UntilPlaying();
-        s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, LoopScope.MatchSeconds + 4);
+        s.PlayTheLesson();
         Assert.True(s.User.TutCompleted);
+        // Played to its end, whether the frog lasts (the clock runs out) or a bot eats it (no thanks to the revive).
+        s.Until(() => s.IsOpen(PopupID.PopupEndGame) || s.IsOpen(PopupID.PopupRevive), LoopScope.MatchSeconds + 4, "the end of the match");
+        if (s.IsOpen(PopupID.PopupRevive))
+        {
+            var revive = s.UntilOpen<PopupRevive>(PopupID.PopupRevive);
+            s.Until(() => revive.btnNoThank!.GameObject.ActiveInHierarchy, 4, "No thanks shown");
+            s.Click(revive.btnNoThank!);
+        }
+        s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, LoopScope.MatchSeconds + 4);
+        s.Host.Seconds(0.6f);
+        Assert.Equal(1, s.User[ItemID.PlayCount]);
+
+        // The next launch: the splash reads the save and opens the menu, with the banner the lesson held back.
+        s.Relaunch();
+        s.UntilScene(SceneName.MenuScene, 8);
+        Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene)], s.Entered);
+        Assert.IsType<MenuScene>(BaseScene.Instance);
+        Assert.Null(TutorialManager.Instance);
+        s.Host.Frames(30);
+        Assert.True(s.Network.Count("show banner") > 0 || s.Network.Count("create banner BottomCenter") > 0, string.Join(", ", s.Network.Calls));
+        Assert.Empty(s.Errors);
     }
 
     private static FrogCellView CheapestLockedGoldFrog(CollectionPanel panel)
