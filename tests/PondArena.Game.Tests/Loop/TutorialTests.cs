@@ -7,6 +7,7 @@ using PondArena.Game.Frontend.Menu;
 using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Fx;
+using PondArena.Game.Match.Hud;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
 
@@ -230,8 +231,12 @@ public sealed class TutorialTests
         Assert.Contains("tutorial_begin", events);
         Assert.True(events.IndexOf("tutorial_complete") > events.IndexOf("tutorial_begin"));
 
-        // The match runs as any other: the clock counts, the frog swims, food comes.
+        // The match runs as any other: the clock counts, the frog swims, food comes, the leaderboard follows everyone.
         s.Host.Seconds(1f);
+        var board = PointBoard.Instance!;
+        Assert.True(board.FollowsList);
+        Assert.Equal(CharacterTemplates.Live.Count, board.Sorted.Count);
+        Assert.Contains(match.player!, board.Sorted);
         Assert.True(match.playingTime.Value < match.playTime - 0.5f);
         Assert.True(match.player!.IsLive);
         Assert.NotEmpty(match.curMap!.LiveFoods);

@@ -9,6 +9,7 @@ using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Fx;
+using PondArena.Game.Match.Hud;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
 using PondArena.Game.Services;
@@ -102,6 +103,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         user.TutCompleted = true; // the profile saves itself on every change
         user.Save();
         GameScene.main?.ShowUI(true);
+        FollowLeaderboardAgain();
         if (ending != null) StopCoroutine(ending);
         ending = StartCoroutine(IE_End());
     }
@@ -206,6 +208,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 
     private void StartStep(int s)
     {
+        Log.Info("Match tutorial step " + s.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowDialog(s);
         StopTweens();
         var gm = GameManager.Current;
@@ -288,7 +291,24 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         SoundPlayer.Play(GoSound);
         FxClaimItem.Instance?.Ready(FightText, Color.White);
         AnalyticsManager.Instance?.tutorial_complete();
+        Log.Info("Match tutorial completed; the match starts");
         ending = null;
+    }
+
+    // Hiding the match screen for the lesson switched the leaderboard off, and a board switched off stops following
+    // who joins (its OnDisable). The real match starts here, so the board follows the match again, with whoever is
+    // on it (the player) kept in their order; a board that still follows is left alone.
+    private static void FollowLeaderboardAgain()
+    {
+        var board = PointBoard.Instance;
+        if (board == null || board.IsDestroyed || board.FollowsList) return;
+        var live = board.charactorList;
+        var keep = new List<GameObject>(live.Count);
+        foreach (var go in live) keep.Add(go);
+        board.Init();
+        foreach (var go in keep)
+            if (GameObject.IsAlive(go) && !live.Contains(go)) live.Add(go);
+        board.Refresh();
     }
 
     private void EndDemonstration()
