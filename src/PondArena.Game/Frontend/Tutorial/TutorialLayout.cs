@@ -18,19 +18,22 @@ namespace PondArena.Game.Frontend.Tutorial;
 internal static class TutorialLayout
 {
     public static readonly Vector2 CardSize = new(1000, 250);
+    public const float NarrowCardWidth = 780;
     public const float CardTop = 56;
     public static readonly Color DimColor = new(0.01f, 0.05f, 0.09f, 0.45f);
     private static readonly Color HintColor = new(0.62f, 0.78f, 0.86f, 1f);
     private static readonly Color KeyInk = new(0.08f, 0.17f, 0.24f, 1f);
     private static readonly Color HintRing = new(1f, 0.86f, 0.3f, 0.95f);
 
-    public static TutorialManager Build(int sortingOrder)
+    public static TutorialManager Build(int sortingOrder, int dialogOrder)
     {
         var canvas = UiFactory.Canvas("Tutorial", sortingOrder);
-        var root = canvas.Transform;
         var manager = canvas.GameObject.AddComponent<TutorialManager>();
+        // The dialogs have a canvas of their own above the match screen and its sticks: the last one stays while the
+        // match screen comes back, and the ring of a step lies over the stick it points at.
+        var root = UiFactory.Canvas("Tutorial Dialogs", dialogOrder).Transform;
 
-        var dim = new GameObject("Dim", root).AddComponent<Image>();
+        var dim = new GameObject("Dim", canvas.Transform).AddComponent<Image>();
         dim.RectTransform.SetStretch();
         dim.Color = DimColor;
         dim.RaycastTarget = false; // the sticks of the step must stay reachable through it
@@ -49,8 +52,9 @@ internal static class TutorialLayout
             TutorialArt.Stick, MoveKeys));
         manager.dialogs.Add(Dialog(root, 2, "DASH", "Press the dash button for a burst of speed. Dashing uses stamina.",
             TutorialArt.Dash, DashKeys));
-        manager.dialogs.Add(Dialog(root, 3, "FIGHT!", "Eat food and smaller frogs. Have the most points when the clock runs out to win!",
-            TutorialArt.Swords, null));
+        // The last one stays over the match screen for a moment: narrower, it leaves the panels at its sides clear.
+        manager.dialogs.Add(Dialog(root, 3, "FIGHT!", "Eat, grow and have the most points when the clock runs out!",
+            TutorialArt.Swords, null, out _, NarrowCardWidth));
 
         manager.btnContinue = ContinueButton(root);
         return manager;
@@ -61,7 +65,7 @@ internal static class TutorialLayout
         var dialog = Dialog(root, 0, "EAT TO GROW", "Touch a smaller frog with your weapon to eat it: you score and grow bigger. Keep away from bigger frogs!",
             null, null, out var picture);
         var eater = Picture(picture, "Eater", GameArt.Portrait(ItemID.Fish_1), new Vector2(-14, 18), 136);
-        var chomp = Picture(picture, "Chomp", TutorialArt.Chomp, new Vector2(108, 62), 52);
+        var chomp = Picture(picture, "Chomp", TutorialArt.Chomp, new Vector2(104, 56), 60);
         var prey = Picture(picture, "Prey", GameArt.Portrait(ItemID.Fish_2), new Vector2(150, 76), 72);
         var bite = chomp.RectTransform;
         var rest = bite.AnchoredPosition;
@@ -75,15 +79,17 @@ internal static class TutorialLayout
     private static GameObject Dialog(Transform root, int index, string title, string body, Sprite? picture, Action<Transform>? keys) =>
         Dialog(root, index, title, body, picture, keys, out _);
 
-    private static GameObject Dialog(Transform root, int index, string title, string body, Sprite? picture, Action<Transform>? keys, out Transform pictureArea)
+    private static GameObject Dialog(Transform root, int index, string title, string body, Sprite? picture, Action<Transform>? keys,
+        out Transform pictureArea, float width = 0)
     {
+        var cardSize = new Vector2(width > 0 ? width : CardSize.X, CardSize.Y);
         var dialog = new GameObject("Dialog " + index, root, active: false);
         dialog.AddComponent<RectTransform>().SetStretch();
         var top = new Vector2(0.5f, 0);
 
-        var rim = UiFactory.Panel("Card", dialog.Transform, new Vector2(0, CardTop), CardSize, PopupLook.RimColor, top);
+        var rim = UiFactory.Panel("Card", dialog.Transform, new Vector2(0, CardTop), cardSize, PopupLook.RimColor, top);
         rim.RaycastTarget = false;
-        var inner = UiFactory.Panel("Inner", rim.Transform, Vector2.Zero, CardSize - new Vector2(14, 14), PopupLook.PanelColor, new Vector2(0.5f, 0.5f));
+        var inner = UiFactory.Panel("Inner", rim.Transform, Vector2.Zero, cardSize - new Vector2(14, 14), PopupLook.PanelColor, new Vector2(0.5f, 0.5f));
         inner.RaycastTarget = false;
 
         var ribbon = UiFactory.Panel("Ribbon", rim.Transform, new Vector2(0, -36), new Vector2(420, 80), PopupLook.RibbonColor, top);
@@ -101,7 +107,7 @@ internal static class TutorialLayout
         if (picture != null) Picture(area.Transform, "Icon", picture, new Vector2(15, 0), 180);
         pictureArea = area.Transform;
 
-        float textLeft = 280, textWidth = CardSize.X - textLeft - 44;
+        float textLeft = 280, textWidth = cardSize.X - textLeft - 44;
         bool withKeys = keys != null;
         var text = UiFactory.Label("Text", rim.Transform, body, new Vector2(textLeft, withKeys ? 58 : 62),
             new Vector2(textWidth, withKeys ? 104 : 150), 40, TextAnchor.MiddleLeft);
@@ -130,8 +136,8 @@ internal static class TutorialLayout
             x += 62;
         }
         x = Or(row, x + 4);
-        Picture(row, "Arrows", TutorialArt.Arrows, new Vector2(x, -6), 96, 64);
-        x = Or(row, x + 104);
+        Picture(row, "Arrows", TutorialArt.Arrows, new Vector2(x, -8), 108, 72);
+        x = Or(row, x + 112);
         Picture(row, "Pad stick", TutorialArt.PadStick, new Vector2(x, -6), 96, 64);
     }
 

@@ -28,7 +28,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>
 {
     /// <summary>The watcher of the steps stops once <see cref="step"/> is above this.</summary>
     public const int MaxStep = 4;
-    public const int CanvasOrder = 8; // above the floating labels (5), below the match screen and its sticks (10, 11)
+    /// <summary>The dimming lies above the floating labels (5) and below the match screen and its sticks (10, 11)…</summary>
+    public const int CanvasOrder = 8;
+    /// <summary>…and the dialogs above them, below the popups and the announcements (100).</summary>
+    public const int DialogOrder = 12;
     public const string ChemSound = "FishChem", GoSound = "GO", ClickSound = "BtnClick", FightText = "FIGHT";
     /// <summary>Seconds between the last step and the start of play; the last dialog stays meanwhile.</summary>
     public const float StartDelay = 2f;
@@ -70,7 +73,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public bool IsShowing => showing;
 
     /// <summary>Builds the lesson's layer (dimming, four dialogs, continue button, hint ring) on a canvas of its own, hidden.</summary>
-    public static TutorialManager Build(int sortingOrder = CanvasOrder) => TutorialLayout.Build(sortingOrder);
+    public static TutorialManager Build(int sortingOrder = CanvasOrder, int dialogOrder = DialogOrder) => TutorialLayout.Build(sortingOrder, dialogOrder);
 
     /// <summary>Starts the lesson (called by the match controller in <see cref="GameState.Tut"/>).</summary>
     public void Show()
@@ -141,7 +144,23 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public void ShowDialog(int index)
     {
         for (int i = 0; i < dialogs.Count; i++)
-            if (GameObject.IsAlive(dialogs[i])) dialogs[i].SetActive(i == index);
+        {
+            var d = dialogs[i];
+            if (!GameObject.IsAlive(d)) continue;
+            bool show = i == index;
+            if (show && !d.ActiveSelf) PopIn(d);
+            d.SetActive(show);
+        }
+    }
+
+    // A dialog arrives with a small pop, as the game's popups do.
+    private static void PopIn(GameObject dialog)
+    {
+        var card = dialog.Transform.Find("Card");
+        if (card == null) return;
+        TweenManager.Kill(card);
+        card.LocalScale = new Vector2(0.85f, 0.85f);
+        card.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
     protected override void Update()
