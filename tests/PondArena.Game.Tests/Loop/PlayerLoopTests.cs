@@ -247,13 +247,14 @@ public sealed class PlayerLoopTests
         Assert.Equal(1, s.User[ItemID.PlayCount]);
 
         // The next launch: the splash reads the save and opens the menu, with the banner the lesson held back.
+        int banners = s.Network.Count("show banner");
         s.Relaunch();
         s.UntilScene(SceneName.MenuScene, 8);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene)], s.Entered);
         Assert.IsType<MenuScene>(BaseScene.Instance);
         Assert.Null(TutorialManager.Instance);
         s.Host.Frames(30);
-        Assert.True(s.Network.Count("show banner") > 0 || s.Network.Count("create banner BottomCenter") > 0, string.Join(", ", s.Network.Calls));
+        Assert.True(s.Network.Count("show banner") > banners, string.Join(", ", s.Network.Calls));
         Assert.Empty(s.Errors);
     }
 

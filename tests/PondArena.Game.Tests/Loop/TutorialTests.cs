@@ -298,6 +298,37 @@ public sealed class TutorialTests
         Assert.False(card.Overlaps(dash), $"card {card} over the dash button {dash}");
     }
 
+    [Fact]
+    public void The_ring_of_a_step_lies_over_its_stick_on_the_side_the_profile_chose()
+    {
+        using var s = new LoopScope();
+        s.User.JoystickPos = false; // movement on the right, dash on the left
+        s.User.Save();
+        s.Launch();
+        s.UntilScene(SceneName.GameScene);
+        s.UntilStep(0);
+        Assert.False(s.Lesson.hint!.GameObject.ActiveSelf);
+        s.Tap(Engine.Key.Enter);
+        s.UntilStep(1);
+        s.Host.Frames(2);
+        var ring = s.Lesson.hint!.RectTransform.ScreenRect;
+        var stick = s.Match.moveUJoystick!.Base!.ScreenRect;
+        Assert.True(stick.Center.X > s.Host.Platform.ScreenWidth / 2f);
+        Assert.True(ring.Contains(stick.Center), $"ring {ring}, stick {stick}");
+
+        s.Hold(Engine.Key.W, 5);
+        s.UntilStep(2);
+        s.Host.Frames(2);
+        ring = s.Lesson.hint.RectTransform.ScreenRect;
+        var dash = s.Match.jumpUJoystick!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(dash.Center.X < s.Host.Platform.ScreenWidth / 2f);
+        Assert.True(ring.Contains(dash.Center), $"ring {ring}, dash {dash}");
+
+        s.Tap(Engine.Key.Space);
+        s.Host.Frames(2);
+        Assert.False(s.Lesson.hint.GameObject.ActiveSelf);
+    }
+
     private static int BotCount()
     {
         int n = 0;

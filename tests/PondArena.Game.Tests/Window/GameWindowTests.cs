@@ -34,7 +34,10 @@ public class GameWindowTests
             var log = File.ReadAllText(Path.Combine(dir.FullName, "log.txt"));
             Assert.Contains("+++++ game state Tut", log);
             Assert.DoesNotContain("+++++ game state Playing", log);
+            Assert.Contains("Match tutorial step 0", log);
+            Assert.DoesNotContain("Match tutorial step 1", log);
             Assert.DoesNotContain("No match tutorial", log);
+            Assert.DoesNotContain("has no tutorial", log);
             Assert.Contains("\"tutorial_begin\"", File.ReadAllText(Path.Combine(dir.FullName, "analytics.jsonl")));
 
             var picture = Png.Load(shot);
@@ -52,16 +55,13 @@ public class GameWindowTests
             // At 1280×720 the interface is two thirds of its 1920×1080 reference. The first dialog's card sits at the
             // top centre (y 37 to 204): its light rim, its orange title ribbon, its white words on the pond-blue panel.
             int rim = Count(picture, 290, 990, 30, 212, PopupLook.RimColor);
-            Assert.True(rim > 1500, $"{rim} pixels of the dialog's rim");
             int ribbon = Count(picture, 500, 780, 10, 70, PopupLook.RibbonColor);
-            Assert.True(ribbon > 6000, $"{ribbon} pixels of the title ribbon");
             int panel = Count(picture, 330, 950, 60, 190, PopupLook.PanelColor);
-            Assert.True(panel > 20000, $"{panel} pixels of the dialog's panel");
             int words = Count(picture, 480, 950, 60, 190, Color.White);
-            Assert.True(words > 1500, $"{words} white pixels of the dialog's words");
             // The green continue button at the bottom centre (y 586 to 677).
             int button = Count(picture, 440, 840, 570, 700, new Color(0.36f, 0.82f, 0.3f, 1f));
-            Assert.True(button > 12000, $"{button} pixels of the continue button");
+            var seen = $"rim {rim}, ribbon {ribbon}, panel {panel}, words {words}, button {button} pixels";
+            Assert.True(rim > 2000 && ribbon > 6000 && panel > 25000 && words > 2000 && button > 15000, seen);
         }
         finally
         {
