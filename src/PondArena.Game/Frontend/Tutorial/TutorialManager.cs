@@ -102,9 +102,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         SetShown(bg, false);
         ShowHint(null);
         if (player != null) player.isTut = false;
-        var user = User.Instance;
-        user.TutCompleted = true; // the profile saves itself on every change
-        user.Save();
+        User.Instance.TutCompleted = true; // the profile writes its save file at once on this change
         GameScene.main?.ShowUI(true);
         FollowLeaderboardAgain();
         if (ending != null) StopCoroutine(ending);
