@@ -4,6 +4,7 @@ using PondArena.Game.Characters;
 using PondArena.Game.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Fx;
 using PondArena.Game.Match.Hud;
@@ -62,6 +63,7 @@ public static class GameWiring
         MatchHooks.GameCamera = SceneGameCamera;
         FrontendHooks.MatchJoystickGroups = JoystickGroups;
         MatchHooks.FillEndGame = FillEndGame;
+        MatchHooks.ShowTutorial = ShowTutorial;
         EndGameHooks.IsMapComplete = MapManager.IsCompleted;
         EndGameHooks.CheckNeedFeed = MenuScene.CheckNeedFeed;
         EndGameHooks.FillSelectFrog = SelectTab;
@@ -157,6 +159,14 @@ public static class GameWiring
     private static void FillEndGame(object popup, bool win)
     {
         if (popup is PopupEndGame end) end.SetData(win);
+    }
+
+    // The match scene builds the lesson; a scene without one says so, and its match waits in Tut.
+    private static void ShowTutorial()
+    {
+        var tutorial = TutorialManager.Instance;
+        if (tutorial != null) tutorial.Show();
+        else Log.Warning("This match scene has no tutorial; the match waits in Tut");
     }
 
     private static int LargestMatchBots() => GameManager.MaxEnemy[GameManager.MaxEnemy.Length - 1];

@@ -181,12 +181,9 @@ public sealed class GameManager : Singleton<GameManager>
 
         if (!user.TutCompleted)
         {
+            // The lesson starts the match itself when it ends (Playing); until then every message is ignored.
             gameState = GameState.Tut;
-            if (!MatchHooks.ShowTutorial())
-            {
-                gameState = GameState.Wait;
-                StartWithoutTutorial();
-            }
+            MatchHooks.ShowTutorial();
         }
         else
         {

@@ -26,7 +26,7 @@ public static class MatchHooks
     private static Func<bool> tryNowIsTried = DefaultTryNowIsTried;
     private static Action<object, bool, Action?> fillTryNow = DefaultFillTryNow;
     private static Action<object, bool> fillEndGame = DefaultFillEndGame;
-    private static Func<bool> showTutorial = DefaultShowTutorial;
+    private static Action showTutorial = DefaultShowTutorial;
     private static Func<Camera2D?> gameCamera = DefaultGameCamera;
 
     /// <summary>Opens a popup by id; the filler receives the opened popup to give it its data.</summary>
@@ -63,8 +63,11 @@ public static class MatchHooks
     /// <summary>Gives the opened end-of-match popup the result.</summary>
     public static Action<object, bool> FillEndGame { get => fillEndGame; set => fillEndGame = value ?? DefaultFillEndGame; }
 
-    /// <summary>Shows the match tutorial; false when there is none, and the match then starts as after a completed one.</summary>
-    public static Func<bool> ShowTutorial { get => showTutorial; set => showTutorial = value ?? DefaultShowTutorial; }
+    /// <summary>
+    /// Starts the match tutorial of a player whose tutorial flag is not set; the controller is in
+    /// <see cref="GameState.Tut"/> and the lesson puts it into <see cref="GameState.Playing"/> when it ends.
+    /// </summary>
+    public static Action ShowTutorial { get => showTutorial; set => showTutorial = value ?? DefaultShowTutorial; }
 
     /// <summary>The camera that shows the arena.</summary>
     public static Func<Camera2D?> GameCamera { get => gameCamera; set => gameCamera = value ?? DefaultGameCamera; }
@@ -146,11 +149,10 @@ public static class MatchHooks
     private static void DefaultFillEndGame(object popup, bool win) =>
         Log.Warning($"The end-of-match popup {popup} cannot be given its result here");
 
-    private static bool DefaultShowTutorial()
-    {
-        Log.Info("No match tutorial; the match starts as after a completed one");
-        return false;
-    }
+    // Nothing here can teach the lesson, and nothing else may set the flag or start the match for it: the match
+    // waits in Tut, and the log says why. A test of a match after the lesson gives its profile the flag.
+    private static void DefaultShowTutorial() =>
+        Log.Warning("No match tutorial is wired; the match waits in Tut until a lesson ends it");
 
     private static Camera2D? DefaultGameCamera() => Camera2D.Main;
 }

@@ -5,6 +5,7 @@ using PondArena.Game.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
 using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
@@ -14,7 +15,8 @@ namespace PondArena;
 
 /// <summary>
 /// The match scene as the game loads it: the scene shell (cameras, overlay for the floating labels, popups,
-/// claim effects), the match controller with its static and dynamic nodes, the HUD and the on-screen sticks.
+/// claim effects), the match controller with its static and dynamic nodes, the HUD, the on-screen sticks and the
+/// lesson of a first match (its dimming, dialogs and continue button).
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -43,7 +45,10 @@ public static class GameSceneBuilder
 
         var hud = MatchHud.Build();
         var hudRoot = hud.canvas!.Transform;
-        var controls = MatchControls.Build(hudRoot);
+        // The sticks have a canvas of their own above the match screen: the tutorial hides the screen (ui) and
+        // shows the sticks one by one over its dimming, which lies between the floating labels and the screen.
+        var controls = MatchControls.Build(UiFactory.Canvas("Match Controls", MatchHud.CanvasOrder + 1).Transform);
+        TutorialManager.Build();
         var gear = UiFactory.Button("Settings", hudRoot, "II", new Vector2(250, 22), new Vector2(92, 92), null,
             new Color(0.16f, 0.3f, 0.42f, 0.92f), new Vector2(0.5f, 0f));
 

@@ -4,6 +4,7 @@ using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
 using PondArena.Game.Foundation;
+using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
 
@@ -48,6 +49,8 @@ public static class MatchScene
         var controls = MatchControls.Build(canvas.Transform);
 
         var hud = new GameObject("Match HUD", canvas.Transform).AddComponent<MatchDemoHud>();
+        // A profile whose tutorial is not done gets the lesson here too, as in the game's match scene.
+        TutorialManager.Build();
         controls.CreateManager(camera);
         hud.Build(canvas.Transform);
     }

@@ -5,6 +5,7 @@ using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend;
+using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
@@ -35,9 +36,11 @@ internal sealed class LoopScope : IDisposable
     public List<string> Errors { get; } = new();
 
     private readonly Action<Scene> onLoaded;
+    private readonly List<string> sounds = new();
+    private readonly Action<string> onSound;
     private readonly Action<LogLevel, string> onLog;
 
-    public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0)
+    public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0, bool analytics = false)
     {
         // Analytics are off by this scope's own setting, which the analytics report as an error.
         onLog = (level, line) =>
@@ -53,7 +56,8 @@ internal sealed class LoopScope : IDisposable
         WallClock.Set(Now);
         ResetStatics();
         AppConfig.Override(RemoteConfigManager.UrlSetting, "");
-        AppConfig.Override(AnalyticsManager.EnabledSetting, "off");
+        // With analytics on, the events land in the journal of the temp folder, where a test can read them.
+        AppConfig.Override(AnalyticsManager.EnabledSetting, analytics ? "on" : "off");
         CollectionUtil.Seed(11);
         SoundBank.RegisterDefaults();
 
@@ -79,6 +83,8 @@ internal sealed class LoopScope : IDisposable
         AppScenes.Register();
         onLoaded = s => Entered.Add(s.Name);
         SceneManager.SceneLoaded += onLoaded;
+        onSound = sounds.Add;
+        SoundPlayer.Played += onSound;
     }
 
     private static void ResetStatics()
@@ -97,6 +103,64 @@ internal sealed class LoopScope : IDisposable
     }
 
     public void Launch() => Assert.True(SceneManager.LoadScene(AppScenes.Default));
+
+    /// <summary>The player starts the app again on the save the last run left (the scene change stands for the quit).</summary>
+    public void Relaunch()
+    {
+        Entered.Clear();
+        Launch();
+    }
+
+    /// <summary>The lesson of the match scene.</summary>
+    public TutorialManager Lesson => TutorialManager.Instance ?? throw new InvalidOperationException("no tutorial in this scene");
+
+    /// <summary>Runs until the lesson has started the sequence of <paramref name="step"/>.</summary>
+    public void UntilStep(int step, float seconds = 4) =>
+        Until(() => TutorialManager.Instance is { } t && t.step == step && t.prevStep == step, seconds, "lesson step " + step);
+
+    /// <summary>Plays the lesson as a player does: continue with the mouse, swim with D, dash with Space; returns once the match plays.</summary>
+    public void PlayTheLesson()
+    {
+        UntilStep(0);
+        Click(Lesson.btnContinue!);
+        UntilStep(1);
+        Hold(Key.D, 10);
+        UntilStep(2);
+        Tap(Key.Space);
+        UntilPlaying(4);
+    }
+
+    /// <summary>From now on: <paramref name="heard"/> lists the sounds played since this call.</summary>
+    public void SoundsFrom(out Func<List<string>> heard)
+    {
+        int from = sounds.Count;
+        heard = () => sounds.GetRange(from, sounds.Count - from);
+    }
+
+    /// <summary>Holds a key down for some frames.</summary>
+    public void Hold(Key key, int frames)
+    {
+        Host.Platform.State.Keys[(int)key] = true;
+        Host.Frames(frames);
+        Host.Platform.State.Keys[(int)key] = false;
+        Host.Frames(1);
+    }
+
+    /// <summary>The analytics events written so far (with analytics on).</summary>
+    public List<string> AnalyticsEvents()
+    {
+        var path = AnalyticsManager.FilePath;
+        var names = new List<string>();
+        if (!File.Exists(path)) return names;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.TryGetProperty("kind", out var kind) && kind.GetString() == "event" && root.TryGetProperty("name", out var name))
+                names.Add(name.GetString() ?? "");
+        }
+        return names;
+    }
 
     public string Scene => SceneManager.ActiveScene.Name;
     public PopupManager Popups => PopupManager.Instance!;
@@ -209,6 +273,7 @@ internal sealed class LoopScope : IDisposable
     public void Dispose()
     {
         SceneManager.SceneLoaded -= onLoaded;
+        SoundPlayer.Played -= onSound;
         Log.Written -= onLog;
         Host.Dispose();
         ResetStatics();

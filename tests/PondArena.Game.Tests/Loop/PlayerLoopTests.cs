@@ -1,6 +1,7 @@
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Frontend.Tutorial;
 using PondArena.Game.Match;
 using PondArena.Game.Meta;
 using PondArena.Game.Profile;
@@ -20,24 +21,16 @@ public sealed class PlayerLoopTests
         s.Host.Frames(1);
         Assert.Equal(AppScenes.Splash, s.Scene);
 
-        // First launch with the tutorial not done: straight into the match, the roster drawn.
+        // First launch with the tutorial not done: straight into the match, the roster drawn, and the lesson first.
         s.UntilScene(SceneName.GameScene);
         Assert.Equal([AppScenes.Splash, nameof(SceneName.GameScene)], s.Entered);
         Assert.True(MatchRoster.playerInfos.Count > 1);
-
-        // The match after two played is an offer match: the default frog is owned, so a video frog is lent.
-        var offer = s.UntilOpen<PopupTryNow>(PopupID.PopupTryNow, 3);
-        Assert.Equal(PopupTryNow.TryFishTitle, offer.txtTitle!.Text);
-        var trial = PopupTryNow.id;
-        Assert.True(ItemType.IsFish(trial) && trial != ItemID.Fish_1, $"lent {trial}");
-        Assert.Null(GameManager.Current!.player);
-        s.Click(offer.btnTry!);
-        s.UntilPlaying();
+        Assert.Equal(GameState.Tut, s.Match.gameState);
+        s.PlayTheLesson();
+        Assert.True(s.User.TutCompleted);
         var match = s.Match;
         Assert.Equal(LoopScope.MatchSeconds, match.playTime);
         Assert.NotNull(match.player);
-        Assert.Equal(trial, match.player.data!.frogID);
-        Assert.Equal(0, s.User[trial]);
         Assert.True(match.joystick!.ActiveSelf);
 
         s.Host.Seconds(1f);
@@ -65,15 +58,9 @@ public sealed class PlayerLoopTests
         Assert.True(left > 0.5f, $"the clock ran on under the revive offer: {left} s left");
         int goldBefore = s.User[ItemID.Gold], medalsBefore = s.User[ItemID.FrogMedal];
         match.playerData!.gold += 120; // as if it had picked up coins: the match brings gold, won or lost
-        // The trial over, the offer to keep it comes first; declined, the frog stays locked and the result follows.
-        var keep = s.UntilOpen<PopupTryNow>(PopupID.PopupTryNow, left + 4);
-        Assert.Equal(PopupTryNow.EndFishTitle, keep.txtTitle!.Text);
-        Assert.False(s.IsOpen(PopupID.PopupEndGame));
-        s.Host.Seconds(0.6f);
-        s.Click(keep.btnClose!);
-        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, 2);
-        Assert.Equal(0, s.User[trial]);
-        Assert.Equal(ItemID.Fish_1, s.User.usingFrog);
+        // The lesson's match lends no frog, so no offer to keep one: the result comes straight.
+        var end = s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, left + 4);
+        Assert.False(s.IsOpen(PopupID.PopupTryNow));
         s.Host.Seconds(0.6f);
         bool won = end.txtTitle!.Text == "VICTORY";
         Assert.Equal(won ? "VICTORY" : "LOSE", end.txtTitle.Text);
@@ -269,15 +256,36 @@ public sealed class PlayerLoopTests
         Assert.True(s.Match.player.IsLive);
     }
 
-    [Fact(Skip = "No match tutorial yet: nothing sets the profile's tutorial flag, so every launch goes straight into a match")]
+    [Fact]
     public void After_the_first_match_the_next_launch_opens_the_menu()
     {
         using var s = new LoopScope();
         s.Launch();
         s.UntilScene(SceneName.GameScene);
-        s.UntilPlaying();
-        s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, LoopScope.MatchSeconds + 4);
+        s.PlayTheLesson();
         Assert.True(s.User.TutCompleted);
+        // Played to its end, whether the frog lasts (the clock runs out) or a bot eats it (no thanks to the revive).
+        s.Until(() => s.IsOpen(PopupID.PopupEndGame) || s.IsOpen(PopupID.PopupRevive), LoopScope.MatchSeconds + 4, "the end of the match");
+        if (s.IsOpen(PopupID.PopupRevive))
+        {
+            var revive = s.UntilOpen<PopupRevive>(PopupID.PopupRevive);
+            s.Until(() => revive.btnNoThank!.GameObject.ActiveInHierarchy, 4, "No thanks shown");
+            s.Click(revive.btnNoThank!);
+        }
+        s.UntilOpen<PopupEndGame>(PopupID.PopupEndGame, LoopScope.MatchSeconds + 4);
+        s.Host.Seconds(0.6f);
+        Assert.Equal(1, s.User[ItemID.PlayCount]);
+
+        // The next launch: the splash reads the save and opens the menu, with the banner the lesson held back.
+        int banners = s.Network.Count("show banner");
+        s.Relaunch();
+        s.UntilScene(SceneName.MenuScene, 8);
+        Assert.Equal([AppScenes.Splash, nameof(SceneName.MenuScene)], s.Entered);
+        Assert.IsType<MenuScene>(BaseScene.Instance);
+        Assert.Null(TutorialManager.Instance);
+        s.Host.Frames(30);
+        Assert.True(s.Network.Count("show banner") > banners, string.Join(", ", s.Network.Calls));
+        Assert.Empty(s.Errors);
     }
 
     private static FrogCellView CheapestLockedGoldFrog(CollectionPanel panel)

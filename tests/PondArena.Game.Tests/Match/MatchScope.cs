@@ -13,7 +13,7 @@ using PondArena.Game.Tests.Profile;
 namespace PondArena.Game.Tests.Match;
 
 /// <summary>
-/// One test's match: a fresh profile, every game-wide hook at its default, a camera, the controller with its
+/// One test's match: a fresh profile (its tutorial done unless the test asks for the lesson), every game-wide hook at its default, a camera, the controller with its
 /// nodes and on-screen controls, the popups, ads and messages it asks for recorded, and every warning and
 /// error written collected. The controller starts the match on the first frame.
 /// </summary>
@@ -27,6 +27,8 @@ internal sealed class MatchScope : IDisposable
     public readonly List<(AdLocation Location, int Capping)> Interstitials = new();
     public readonly List<bool> EndResults = new();
     public int Bosses;
+    /// <summary>How often the controller asked for the tutorial.</summary>
+    public int TutorialShown;
     public Camera2D Camera = null!;
     public GameManager Manager = null!;
     public CanvasGroup MoveGroup = null!, JumpGroup = null!;
@@ -39,6 +41,9 @@ internal sealed class MatchScope : IDisposable
         CollectionUtil.Seed(seed);
         var user = Profile.LoadUser();
         user[ItemID.PlayCount] = playCount;
+        // The profile decides whether the match starts with the lesson; without the game's wiring nothing teaches
+        // it, so the controller then waits in Tut (the lesson itself is tested through the match scene).
+        user.TutCompleted = !tutorialShows;
         user.Rank = rank;
         user.Theme = theme;
         Log.Written += Collect;
@@ -60,7 +65,7 @@ internal sealed class MatchScope : IDisposable
             fail?.Invoke();
         };
         MatchHooks.BossComming = () => Bosses++;
-        MatchHooks.ShowTutorial = () => tutorialShows;
+        MatchHooks.ShowTutorial = () => TutorialShown++;
     }
 
     /// <summary>Builds the scene and runs its first frame: the controller spawns the map and starts it.</summary>
@@ -76,6 +81,7 @@ internal sealed class MatchScope : IDisposable
         MoveGroup = move.GameObject.AddComponent<CanvasGroup>();
         var jump = UiFactory.Rect("Jump", joystick.Transform, new System.Numerics.Vector2(-40, 0), new System.Numerics.Vector2(200, 200), new System.Numerics.Vector2(1f, 1f));
         JumpGroup = jump.GameObject.AddComponent<CanvasGroup>();
+        joystick.SetActive(false); // as the match scene builds them: shown once the match plays
         var statics = new GameObject("Static");
         var dynamics = new GameObject("Dynamic");
         Manager = new GameObject("GameManager").AddComponent<GameManager>(g =>

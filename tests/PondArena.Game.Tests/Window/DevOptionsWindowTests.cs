@@ -29,7 +29,9 @@ public class DevOptionsWindowTests
         // The panel's orange title ribbon sits at the top centre, over the HUD's clock.
         int ribbonDev = Orange(shotDev), ribbonPlayer = Orange(shotPlayer);
         Assert.True(ribbonDev > 8000, $"{ribbonDev} ribbon pixels: the panel is not on screen");
-        Assert.True(ribbonPlayer < 500, $"{ribbonPlayer} ribbon pixels without --dev: something opened on F1");
+        // A first launch waits on the lesson's first card, whose own ribbon (about 4 900 pixels) is all there may be.
+        Assert.Contains("Match tutorial step 0", logPlayer);
+        Assert.True(ribbonPlayer < 6500, $"{ribbonPlayer} ribbon pixels without --dev: something opened on F1");
     }
 
     private sealed record Run(DirectoryInfo Dir, Process Process, Task<string> Stdout, Task<string> Stderr);
