@@ -14,7 +14,7 @@ using PondArena.Game.Screens;
 namespace PondArena.Game.Tests.Loop;
 
 /// <summary>
-/// The lesson of a new player's first match (Part 8.4), met as a player meets it: the app launched on a fresh save,
+/// The lesson of a new player's first match, met as a player meets it: the app launched on a fresh save,
 /// the lesson driven with the mouse, the keys and the gamepad through the engine's input.
 /// </summary>
 public sealed class TutorialTests
