@@ -110,6 +110,27 @@ public sealed class PointBoardTests
     }
 
     [Fact]
+    public void A_board_switched_off_and_on_during_the_match_follows_joins_again_and_shows_who_came_meanwhile()
+    {
+        using var scope = new HudScope(bots: 2);
+        var bots = scope.Arena.Bots;
+        scope.Board.charactorList.Remove(bots[1].GameObject);
+        scope.Board.GameObject.SetActive(false); // the match screen hidden, as for the lesson
+        scope.Board.charactorList.Add(bots[1].GameObject);
+        scope.Board.GameObject.SetActive(true);
+        Assert.True(scope.Board.FollowsList);
+        Assert.Contains(bots[1], scope.Board.Sorted);
+        scope.Board.charactorList.Remove(bots[0].GameObject);
+        Assert.DoesNotContain(bots[0], scope.Board.Sorted);
+
+        // Once the winner is named, switching it on again does not bring the following back.
+        scope.Board.GetWinner();
+        scope.Board.GameObject.SetActive(false);
+        scope.Board.GameObject.SetActive(true);
+        Assert.False(scope.Board.FollowsList);
+    }
+
+    [Fact]
     public void A_character_that_left_the_board_no_longer_redraws_it()
     {
         using var scope = new HudScope(bots: 2);

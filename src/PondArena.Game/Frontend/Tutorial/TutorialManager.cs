@@ -104,7 +104,6 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         if (player != null) player.isTut = false;
         User.Instance.TutCompleted = true; // the profile writes its save file at once on this change
         GameScene.main?.ShowUI(true);
-        FollowLeaderboardAgain();
         if (ending != null) StopCoroutine(ending);
         ending = StartCoroutine(IE_End());
     }
@@ -310,22 +309,6 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         AnalyticsManager.Instance?.tutorial_complete();
         Log.Info("Match tutorial completed; the match starts");
         ending = null;
-    }
-
-    // Hiding the match screen for the lesson switched the leaderboard off, and a board switched off stops following
-    // who joins (its OnDisable). The real match starts here, so the board follows the match again, with whoever is
-    // on it (the player) kept in their order; a board that still follows is left alone.
-    private static void FollowLeaderboardAgain()
-    {
-        var board = PointBoard.Instance;
-        if (board == null || board.IsDestroyed || board.FollowsList) return;
-        var live = board.charactorList;
-        var keep = new List<GameObject>(live.Count);
-        foreach (var go in live) keep.Add(go);
-        board.Init();
-        foreach (var go in keep)
-            if (GameObject.IsAlive(go) && !live.Contains(go)) live.Add(go);
-        board.Refresh();
     }
 
     private void EndDemonstration()

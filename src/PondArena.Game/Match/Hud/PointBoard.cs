@@ -28,6 +28,9 @@ public class PointBoard : Singleton<PointBoard>
     private readonly List<GameObject> joinOrder = new();
     private Action? refresh;
     private ObservableList? subscribedList;
+    // Whether the match wants joins and leaves followed: from Init until the winner is named. A board switched
+    // off and on again (the match screen hidden for the lesson) picks the following up again.
+    private bool following;
     private bool refreshing, refreshAgain;
 
     /// <summary>The characters in board order, as last sorted.</summary>
@@ -52,6 +55,13 @@ public class PointBoard : Singleton<PointBoard>
     {
         base.OnEnable();
         refresh ??= Refresh;
+        if (following && subscribedList == null)
+        {
+            charactorList.RemoveListener(refresh);
+            charactorList.AddListener(refresh);
+            subscribedList = charactorList;
+            Refresh(); // whoever joined while the board was off
+        }
     }
 
     protected override void OnDisable()
@@ -77,6 +87,7 @@ public class PointBoard : Singleton<PointBoard>
         charactorList.RemoveListener(refresh);
         charactorList.AddListener(refresh);
         subscribedList = charactorList;
+        following = true;
         Refresh();
     }
 
@@ -86,6 +97,7 @@ public class PointBoard : Singleton<PointBoard>
     /// </summary>
     public MainCharactor? GetWinner()
     {
+        following = false;
         UnsubscribeList();
         SyncJoinOrder();
         MainCharactor? best = null;
