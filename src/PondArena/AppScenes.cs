@@ -28,6 +28,7 @@ public static class AppScenes
         ("AdsDemo", AdsDemoScene.Build),
         (MatchScene.Name, MatchScene.Build),
         (SpinDemoScene.Name, SpinDemoScene.Build),
+        (BeCaSceneBuilder.Name, BeCaSceneBuilder.Build),
     ];
 
     public static readonly string[] Names = NamesOf(Scenes);

@@ -2,6 +2,7 @@ using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
+using PondArena.Game.FishTank;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
 using PondArena.Game.Frontend.Tutorial;
@@ -70,6 +71,16 @@ public static class GameWiring
         EndGameHooks.FillSpin = SpinPopups.FillSpin;
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
         InstallOffers();
+        InstallTank();
+    }
+
+    // The tank reaches Meta's buy-gold offer, the ads and the notice through its hooks; the menu asks it who is hungry.
+    private static void InstallTank()
+    {
+        FishTankHooks.ShowBuyGold = ShowBuyGold;
+        FishTankHooks.ShowVideoReward = ShowVideoReward;
+        FishTankHooks.ShowNotice = ShowNotice;
+        MenuHooks.TankNeedFeed = static tank => TankTemplates.Get(tank)?.NeedFeed ?? false;
     }
 
     // ---- the offers: the try offer around a match, the hat offer, the buy-gold popup ----

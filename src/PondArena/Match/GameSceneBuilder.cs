@@ -37,6 +37,8 @@ public static class GameSceneBuilder
         MapTemplates.RegisterAll();
         MetaPopups.RegisterAll();
         MenuPopups.RegisterAll();
+        // The end of a match opens the tank selection.
+        PondArena.Game.FishTank.TankPopups.RegisterAll();
 
         var shell = SceneShell.Build(scene, SceneName.GameScene, o => o.AddComponent<GameScene>());
         var camera = shell.GameCamera;

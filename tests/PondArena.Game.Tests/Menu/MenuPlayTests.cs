@@ -99,13 +99,14 @@ public sealed class MenuPlayTests
     }
 
     [Fact]
-    public void The_mini_game_and_tank_buttons_load_the_mini_game_and_ask_for_the_tank_selection()
+    public void The_mini_game_and_tank_buttons_load_the_mini_game_and_open_the_tank_selection()
     {
         using var s = new MenuScope();
         var menu = s.Enter();
 
         menu.btnBeCa!.Press();
-        Assert.True(MenuScope.Logged("No popup template is registered for PopupSelectBeCa"));
+        Assert.True(s.Popups.IsPopupActive(PopupID.PopupSelectBeCa));
+        Assert.False(MenuScope.Logged("No popup template is registered for PopupSelectBeCa"));
         menu.btnMiniGame!.Press();
         s.Frames(4);
 

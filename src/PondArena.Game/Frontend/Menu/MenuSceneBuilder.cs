@@ -29,6 +29,7 @@ public static class MenuSceneBuilder
         // The cells, and the gold popups the menu opens on entering.
         MetaPopups.RegisterAll();
         MenuPopups.RegisterAll();
+        PondArena.Game.FishTank.TankPopups.RegisterAll();
         var shell = SceneShell.Build(scene, SceneName.MenuScene, static go => go.AddComponent<MenuScene>(), withOverlay: false);
         var menu = (MenuScene)shell.SceneComponent;
         shell.GameCamera.BackgroundColor = new Color(0.05f, 0.29f, 0.44f, 1);

@@ -1,0 +1,23 @@
+using PondArena.Engine;
+using PondArena.Game.Foundation;
+using PondArena.Game.Screens;
+
+namespace PondArena.Game.FishTank;
+
+/// <summary>Where the tank reaches what lives beside or above it; Frontend's GameWiring fills these.</summary>
+public static class FishTankHooks
+{
+    /// <summary>Opens the buy-gold offer with its amount and title (Meta's popup).</summary>
+    public static Action<int, string> ShowBuyGold = static (gold, text) => Log.Warning($"No buy-gold offer wired: {text}");
+    /// <summary>Shows a rewarded video; exactly one of the two actions runs.</summary>
+    public static Action<Services.AdLocation, Action, Action> ShowVideoReward = static (_, _, fail) => { Log.Warning("No rewarded videos wired"); fail(); };
+    /// <summary>Opens a notice with a title and text.</summary>
+    public static Action<string, string> ShowNotice = static (t, s) => Log.Warning($"{t}: {s}");
+
+    public static void OpenShop() => PopupManager.Instance?.OpenPopup(PopupID.PopupBeCaShop);
+    public static void OpenSelect() => PopupManager.Instance?.OpenPopup(PopupID.PopupSelectBeCa);
+    public static void ShowTutorial() => BeCaTutorial?.Invoke();
+
+    /// <summary>Starts the tank lesson when the scene has one.</summary>
+    public static Action? BeCaTutorial;
+}
