@@ -16,8 +16,11 @@ public static class FishTankHooks
 
     public static void OpenShop() => PopupManager.Instance?.OpenPopup(PopupID.PopupBeCaShop);
     public static void OpenSelect() => PopupManager.Instance?.OpenPopup(PopupID.PopupSelectBeCa);
-    public static void ShowTutorial() => BeCaTutorial?.Invoke();
-
     /// <summary>Starts the tank lesson when the scene has one.</summary>
-    public static Action? BeCaTutorial;
+    public static void ShowTutorial()
+    {
+        var lesson = BeCaTutorialManager.Instance;
+        if (lesson != null) lesson.Show();
+        else Log.Warning("This tank scene has no lesson");
+    }
 }

@@ -47,5 +47,6 @@ public static class BeCaSceneBuilder
         manager.btnShop = UiFactory.Button("BtnShop", ui, "SHOP", new Vector2(-310, -30), new Vector2(240, 120), null, new Color(0.3f, 0.72f, 0.4f, 1f), new Vector2(1, 1));
         manager.btnSelectBeca = UiFactory.Button("BtnSelectBeca", ui, "TANKS", new Vector2(30, -30), new Vector2(240, 120), null, blue, new Vector2(0, 1));
         manager.btnFeed = UiFactory.Button("BtnFeed", ui, "FEED", new Vector2(-30, -30), new Vector2(260, 120), null, new Color(0.95f, 0.6f, 0.2f, 1f), new Vector2(1, 1));
+        BeCaTutorialManager.Build();
     }
 }
