@@ -9,6 +9,7 @@ using PondArena.Game.Match;
 using PondArena.Game.Match.Fx;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
+using PondArena.Game.MiniGame;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
 using PondArena.Game.Services;
@@ -70,6 +71,19 @@ public static class GameWiring
         EndGameHooks.FillSpin = SpinPopups.FillSpin;
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
         InstallOffers();
+        MiniGameHooks.OpenSpin = OpenMiniGameSpin;
+    }
+
+    // The mini-game's gold on the prize wheel; the menu follows its closing.
+    private static void OpenMiniGameSpin(int gold, Action closed)
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null) { Log.Warning($"No popup manager for the mini-game's wheel of {gold} gold"); closed(); return; }
+        popups.OpenPopup<Popup>(PopupID.PopupSpin, p =>
+        {
+            SpinPopups.FillSpin(p, gold);
+            p.onClose.AddListener(closed);
+        });
     }
 
     // ---- the offers: the try offer around a match, the hat offer, the buy-gold popup ----
