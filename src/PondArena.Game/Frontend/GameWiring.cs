@@ -72,6 +72,17 @@ public static class GameWiring
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
         InstallOffers();
         MiniGameHooks.OpenSpin = OpenMiniGameSpin;
+        PopupMiniGame.Register();
+        MenuHooks.CanShowMiniGame = PopupMiniGame.CanShowMiniGame;
+        MenuHooks.SetMiniGameScene = FillMiniGame;
+        EndGameHooks.CanShowMiniGame = PopupMiniGame.CanShowMiniGame;
+        EndGameHooks.FillMiniGame = FillMiniGame;
+    }
+
+    private static void FillMiniGame(Popup popup, string scene)
+    {
+        if (popup is PopupMiniGame offer) offer.SetData(scene);
+        else Log.Warning($"{popup.popupID} is no mini-game offer; it cannot take the scene {scene}");
     }
 
     // The mini-game's gold on the prize wheel; the menu follows its closing.
