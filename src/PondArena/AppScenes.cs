@@ -19,6 +19,7 @@ public static class AppScenes
         (Splash, SplashSceneBuilder.Build),
         (GameSceneBuilder.Name, GameSceneBuilder.Build),
         (nameof(SceneName.MenuScene), MenuSceneBuilder.Build),
+        (nameof(SceneName.FishNumberMiniGame), PondArena.Game.Frontend.MiniGameSceneBuilder.Build),
         (Showcase, ShowcaseScene.Build),
         (Gallery, GalleryScene.Build),
         (Arena, ArenaScene.Build),

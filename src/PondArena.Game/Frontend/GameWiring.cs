@@ -10,6 +10,7 @@ using PondArena.Game.Match;
 using PondArena.Game.Match.Fx;
 using PondArena.Game.Match.Hud;
 using PondArena.Game.Meta;
+using PondArena.Game.MiniGame;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
 using PondArena.Game.Services;
@@ -72,6 +73,12 @@ public static class GameWiring
         EndGameHooks.ShowMatchUI = static show => GameScene.main?.ShowUI(show);
         InstallOffers();
         InstallTank();
+        MiniGameHooks.OpenSpin = OpenMiniGameSpin;
+        PopupMiniGame.Register();
+        MenuHooks.CanShowMiniGame = PopupMiniGame.CanShowMiniGame;
+        MenuHooks.SetMiniGameScene = FillMiniGame;
+        EndGameHooks.CanShowMiniGame = PopupMiniGame.CanShowMiniGame;
+        EndGameHooks.FillMiniGame = FillMiniGame;
     }
 
     // The tank reaches Meta's buy-gold offer, the ads and the notice through its hooks; the menu asks it who is hungry.
@@ -81,6 +88,24 @@ public static class GameWiring
         FishTankHooks.ShowVideoReward = ShowVideoReward;
         FishTankHooks.ShowNotice = ShowNotice;
         MenuHooks.TankNeedFeed = static tank => TankTemplates.Get(tank)?.NeedFeed ?? false;
+    }
+
+    private static void FillMiniGame(Popup popup, string scene)
+    {
+        if (popup is PopupMiniGame offer) offer.SetData(scene);
+        else Log.Warning($"{popup.popupID} is no mini-game offer; it cannot take the scene {scene}");
+    }
+
+    // The mini-game's gold on the prize wheel; the menu follows its closing.
+    private static void OpenMiniGameSpin(int gold, Action closed)
+    {
+        var popups = PopupManager.Instance;
+        if (popups == null) { Log.Warning($"No popup manager for the mini-game's wheel of {gold} gold"); closed(); return; }
+        popups.OpenPopup<Popup>(PopupID.PopupSpin, p =>
+        {
+            SpinPopups.FillSpin(p, gold);
+            p.onClose.AddListener(closed);
+        });
     }
 
     // ---- the offers: the try offer around a match, the hat offer, the buy-gold popup ----

@@ -142,7 +142,13 @@ public sealed class PlayerLoopTests
         Assert.True(menu.menuInterface.ActiveSelf);
         Assert.Equal(frog.frogID, menu.frogPreview!.frogID);
 
-        // Play: the third match played, so the opponents are shown being found first.
+        // Play: three matches played, so the mini-game is offered first; declined, Play goes on, and the opponents
+        // are shown being found first.
+        s.Click(menu.btnPlay!);
+        var offer = s.UntilOpen<Popup>(PopupID.PopupMiniGame);
+        s.Host.Seconds(0.5f);
+        s.Click(offer.btnClose!);
+        s.Until(() => !s.IsOpen(PopupID.PopupMiniGame), 2, "the mini-game offer closed");
         s.Click(menu.btnPlay!);
         s.UntilOpen<PopupMatching>(PopupID.PopupMatching, 2);
         Assert.Equal("Lily Pad", MatchRoster.playerInfos[0].name);
