@@ -37,12 +37,14 @@ public static class MiniGameSceneBuilder
         var tut = UiFactory.Button("BtnTut", ui, "", Vector2.Zero, Vector2.Zero, null, new Color(0, 0, 0, 0.001f));
         tut.GetComponent<RectTransform>()!.SetStretch();
         tut.Navigable = false;
-        var hint = UiFactory.Label("Hint", tut.Transform, "Tap a frog with a SMALLER number to eat it", new Vector2(0, -130), new Vector2(1400, 90),
-            56, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
+        var hint = UiFactory.Label("Hint", tut.Transform, "Tap a frog with a SMALLER number to eat it", new Vector2(0, 16), new Vector2(1400, 70),
+            44, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));
         hint.OutlineWidth = 4;
         var hand = UiFactory.Label("TutHand", shell.Overlay!.Transform, "TAP", Vector2.Zero, new Vector2(200, 90), 60, TextAnchor.MiddleCenter);
         hand.Color = new Color(1f, 0.86f, 0.2f, 1f);
         hand.OutlineWidth = 5;
+        // centred on the frog it points at
+        hand.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
 
         var help = UiFactory.Label("Keys", ui, "Arrows + Enter to pick  ·  Esc to leave", new Vector2(0, -40), new Vector2(1200, 60),
             34, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
