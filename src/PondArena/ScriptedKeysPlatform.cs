@@ -35,39 +35,18 @@ public readonly record struct ScriptedKey(Key Key, int Frame)
 /// Wraps the platform and holds the scripted keys down for their one frame each, on top of the real devices, so a
 /// run in a real window can be driven without anyone at the keyboard.
 /// </summary>
-public sealed class ScriptedKeysPlatform : IPlatform
+public sealed class ScriptedKeysPlatform : PlatformDecorator
 {
-    private readonly IPlatform inner;
     private readonly IReadOnlyList<ScriptedKey> presses;
     private int frame;
 
-    public ScriptedKeysPlatform(IPlatform inner, IReadOnlyList<ScriptedKey> presses)
+    public ScriptedKeysPlatform(IPlatform inner, IReadOnlyList<ScriptedKey> presses) : base(inner) => this.presses = presses;
+
+    public override void PollInput(InputState state)
     {
-        this.inner = inner;
-        this.presses = presses;
-    }
-
-    public string Name => inner.Name;
-    public bool HasWindow => inner.HasWindow;
-    public int ScreenWidth => inner.ScreenWidth;
-    public int ScreenHeight => inner.ScreenHeight;
-    public bool CloseRequested => inner.CloseRequested;
-    public bool IsFocused => inner.IsFocused;
-    public IAudioOutput Audio => inner.Audio;
-    public double Now => inner.Now;
-
-    public void SetTargetFrameRate(int fps) => inner.SetTargetFrameRate(fps);
-
-    public void PollInput(InputState state)
-    {
-        inner.PollInput(state);
+        Inner.PollInput(state);
         frame++;
         for (int i = 0; i < presses.Count; i++)
             if (presses[i].Frame == frame) state.Keys[(int)presses[i].Key] = true;
     }
-
-    public void Render(RenderQueue queue) => inner.Render(queue);
-    public void Present() => inner.Present();
-    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
-    public void Dispose() => inner.Dispose();
 }

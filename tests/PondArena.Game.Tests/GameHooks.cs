@@ -1,3 +1,4 @@
+using PondArena.Engine.Storage;
 using PondArena.Engine.Content;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
@@ -59,5 +60,16 @@ internal static class GameHooks
         MapPrefab.ResetForTests();
         RemoteConfigManager.ResetForTests();
         ProfileWiring.Install();
+    }
+
+    /// <summary>After a launch in a temp folder: the remote and analytics settings, the clock and the data folder back, the folder gone.</summary>
+    public static void LeaveLaunch(string folder)
+    {
+        AppConfig.Override(RemoteConfigManager.UrlSetting, null);
+        AppConfig.Override(AnalyticsManager.EnabledSetting, null);
+        WallClock.Reset();
+        DataFolder.Override(null);
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
     }
 }

@@ -39,7 +39,7 @@ public class BeCaPrefab : Item
     {
         get
         {
-            int s = ((int)id - (int)ItemID.BeCa_1) * fishCount + (int)ItemID.Fish_1, e = s + fishCount - 1;
+            int s = FirstFish, e = s + fishCount - 1;
             var list = new List<ItemID>(fishCount);
             foreach (var f in ItemType.fishs)
                 if ((int)f >= s && (int)f <= e) list.Add(f);
@@ -58,7 +58,20 @@ public class BeCaPrefab : Item
         }
     }
 
-    public bool NeedFeed => NeedEatFishs.Count > 0;
+    /// <summary>Whether some owned frog of the tank is hungry; asked by the menu's badge, so it builds no lists.</summary>
+    public bool NeedFeed
+    {
+        get
+        {
+            var user = User.Instance;
+            int s = FirstFish;
+            foreach (var f in ItemType.fishs)
+                if ((int)f >= s && (int)f < s + fishCount && user[f] > 0 && user.NeedEat(f)) return true;
+            return false;
+        }
+    }
+
+    private int FirstFish => ((int)id - (int)ItemID.BeCa_1) * fishCount + (int)ItemID.Fish_1;
 
     public IReadOnlyList<ItemID> NeedEatFishs
     {

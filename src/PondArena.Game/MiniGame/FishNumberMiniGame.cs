@@ -72,7 +72,10 @@ public class FishNumberMiniGame : Component
     }
 
     /// <summary>The frogs still standing in the wave in play.</summary>
-    public List<FishNumber> CurrentWave => curWaveValue < enemySkins.Count ? enemySkins[curWaveValue] : new List<FishNumber>();
+    public List<FishNumber> CurrentWave => curWaveValue < enemySkins.Count ? enemySkins[curWaveValue] : noWave;
+
+    // Past the last wave there is none; shared rather than a new empty list on every ask.
+    private static readonly List<FishNumber> noWave = new();
 
     protected override void Awake() => instance = this;
 

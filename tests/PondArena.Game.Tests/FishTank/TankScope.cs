@@ -95,11 +95,6 @@ internal sealed class TankScope : IDisposable
     {
         Host.Dispose();
         Reset();
-        AppConfig.Override(RemoteConfigManager.UrlSetting, null);
-        AppConfig.Override(AnalyticsManager.EnabledSetting, null);
-        WallClock.Reset();
-        DataFolder.Override(null);
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { /* a leftover temp folder is harmless */ }
+        GameHooks.LeaveLaunch(Folder);
     }
 }

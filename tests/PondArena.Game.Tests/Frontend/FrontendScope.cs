@@ -106,11 +106,6 @@ internal sealed class FrontendScope : IDisposable
         MiniGameScene.ResetForTests();
         Loader.ResetForTests();
         FrontendHooks.ResetForTests();
-        AppConfig.Override(RemoteConfigManager.UrlSetting, null);
-        AppConfig.Override(AnalyticsManager.EnabledSetting, null);
-        WallClock.Reset();
-        DataFolder.Override(null);
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { /* a leftover temp folder is harmless */ }
+        GameHooks.LeaveLaunch(Folder);
     }
 }

@@ -277,11 +277,6 @@ internal sealed class LoopScope : IDisposable
         Log.Written -= onLog;
         Host.Dispose();
         ResetStatics();
-        AppConfig.Override(RemoteConfigManager.UrlSetting, null);
-        AppConfig.Override(AnalyticsManager.EnabledSetting, null);
-        WallClock.Reset();
-        DataFolder.Override(null);
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { /* a leftover temp folder is harmless */ }
+        GameHooks.LeaveLaunch(Folder);
     }
 }

@@ -142,11 +142,6 @@ internal sealed class MenuScope : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        AppConfig.Override(RemoteConfigManager.UrlSetting, null);
-        AppConfig.Override(AnalyticsManager.EnabledSetting, null);
-        WallClock.Reset();
-        DataFolder.Override(null);
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { /* a leftover temp folder is harmless */ }
+        GameHooks.LeaveLaunch(Folder);
     }
 }

@@ -57,9 +57,7 @@ public class PointBoard : Singleton<PointBoard>
         refresh ??= Refresh;
         if (following && subscribedList == null)
         {
-            charactorList.RemoveListener(refresh);
-            charactorList.AddListener(refresh);
-            subscribedList = charactorList;
+            FollowList();
             Refresh(); // whoever joined while the board was off
         }
     }
@@ -84,9 +82,7 @@ public class PointBoard : Singleton<PointBoard>
         UnsubscribeList();
         charactorList.Clear();
         joinOrder.Clear();
-        charactorList.RemoveListener(refresh);
-        charactorList.AddListener(refresh);
-        subscribedList = charactorList;
+        FollowList();
         following = true;
         Refresh();
     }
@@ -227,6 +223,13 @@ public class PointBoard : Singleton<PointBoard>
         if (refresh == null) return;
         for (int i = 0; i < listened.Count; i++) listened[i].point.RemoveListener(refresh);
         listened.Clear();
+    }
+
+    private void FollowList()
+    {
+        charactorList.RemoveListener(refresh!);
+        charactorList.AddListener(refresh!);
+        subscribedList = charactorList;
     }
 
     private void UnsubscribeList()
