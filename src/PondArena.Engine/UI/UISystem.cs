@@ -443,7 +443,6 @@ public static class UISystem
             if (IsNested(c)) continue;
             DrawNode(c.Transform, queue, 1f);
         }
-        DrawFocusFrame(queue);
     }
 
     private static void DrawNode(Transform t, RenderQueue queue, float alpha)
@@ -474,16 +473,20 @@ public static class UISystem
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], queue, alpha);
+        // The frame is drawn with its control, so it fades with the control's groups and whatever is drawn later
+        // (a popup above, an ad) covers it.
         if (clipped) queue.PopClip();
+        if (selected != null && selected.GameObject == go) DrawFocusFrame(queue, alpha);
     }
 
-    private static void DrawFocusFrame(RenderQueue queue)
+    private static void DrawFocusFrame(RenderQueue queue, float alpha)
     {
         var s = selected;
-        if (!ShowFocusFrame || s == null || !s.IsActiveAndEnabled || FocusFrameWidth <= 0) return;
+        if (!ShowFocusFrame || s == null || !s.IsActiveAndEnabled || FocusFrameWidth <= 0 || alpha <= 0f) return;
         var r = s.ScreenRect;
         float w = FocusFrameWidth;
         var c = FocusFrameColor;
+        c = new Color(c.R, c.G, c.B, c.A * alpha);
         queue.FillRect(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w), c);
         queue.FillRect(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w), c);
         queue.FillRect(new Rect(r.X - w, r.Y, w, r.Height), c);

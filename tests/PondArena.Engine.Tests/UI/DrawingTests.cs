@@ -120,6 +120,29 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Focus_frame_fades_with_its_group_and_is_covered_by_a_canvas_above()
+    {
+        using var ui = new UiScene();
+        var popup = ui.Box("popup", 0, 0, 1920, 1080);
+        var group = popup.AddComponent<CanvasGroup>();
+        ui.ButtonBox("b", 100, 100, 200, 100, popup.Transform);
+        ui.Frames();
+        ui.Tap(Key.Tab);
+        group.Alpha = 0.25f;
+        ui.Frames();
+        var frame = Quads(ui)[1..];
+        Assert.Equal(4, frame.Length);
+        Assert.All(frame, c => Assert.Equal(UISystem.FocusFrameColor.A * 0.25f, c.Tint.A, 3));
+
+        // Something drawn on a higher canvas (an ad over the screen) comes after the frame.
+        var above = ui.NewCanvas("above", 50);
+        ui.ImageBox("cover", 0, 0, 1920, 1080, above.Transform);
+        ui.Frames();
+        var q = Quads(ui);
+        Assert.Equal(new Vector2(1920, 1080), q[^1].Size);
+    }
+
+    [Fact]
     public void An_unchanged_screen_allocates_nothing_per_frame()
     {
         using var ui = new UiScene();
