@@ -8,6 +8,8 @@ using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 
+using PondArena.Game.Screens;
+
 namespace PondArena.Game.Meta;
 
 /// <summary>
@@ -132,7 +134,8 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         if (btnUnlock != null)
         {
             btnUnlock.Transform.LocalScale = Vector2.One;
-            btnUnlock.GameObject.SetActive(!owned);
+            // An offer's big button does the same: one unlock button is enough.
+            btnUnlock.GameObject.SetActive(!owned && !isShowBigUnlock);
         }
         btnUnlockBig?.GameObject.SetActive(!owned && isShowBigUnlock);
         objRotate?.SetActive(false);
@@ -146,7 +149,7 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         btnUnlockTween = default;
         if (owned || !HasRecord) return;
 
-        string caption = ads ? "Unlock" : RequireGold.ToString(CultureInfo.InvariantCulture);
+        string caption = ads ? "Unlock" : NumberText.Of(RequireGold);
         if (textUnlock != null) textUnlock.Text = caption;
         // The big button of the end-of-match offer says what it does, with the price when it costs gold.
         if (textUnlockBig != null) textUnlockBig.Text = ads ? "UNLOCK" : "UNLOCK " + caption;

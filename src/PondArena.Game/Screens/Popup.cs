@@ -26,6 +26,11 @@ public class Popup : Component
     /// <summary>The back key never closes this popup.</summary>
     public bool isPopupGameWin;
     public Button? btnClose;
+    /// <summary>
+    /// The popup shows a frog of the world through a clear window of its own. World pictures are drawn under every
+    /// popup, so the previews of the popups below such a one must hide, or they show through its window.
+    /// </summary>
+    public bool hasWorldWindow;
 
     private PopupAnimator? _animator;
     private bool animatorLooked;

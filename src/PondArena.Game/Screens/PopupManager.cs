@@ -200,6 +200,16 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     public bool IsPopupActive(PopupID popupID) => GetOpeningPopup(popupID) != null;
 
+    /// <summary>Whether an open popup above <paramref name="popup"/> has a world window of its own (see <see cref="Popup.hasWorldWindow"/>).</summary>
+    public bool HasWorldWindowAbove(Popup popup)
+    {
+        int at = popups.IndexOf(popup);
+        if (at < 0) return false;
+        for (int i = at + 1; i < popups.Count; i++)
+            if (IsOpen(popups[i]) && popups[i].hasWorldWindow) return true;
+        return false;
+    }
+
     // ---- closing ----
 
     /// <summary>Closes the top open popup, unless it refuses the back key or is closing already.</summary>

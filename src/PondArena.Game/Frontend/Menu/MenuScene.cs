@@ -425,12 +425,12 @@ public class MenuScene : BaseScene
         int gold = User.Instance[ItemID.Gold];
         if (gold == shownGold || txtGold == null) return;
         shownGold = gold;
-        txtGold.Text = gold.ToString("N0", invariant);
+        txtGold.Text = NumberText.Of(gold);
     }
 
     private void SetText(Label? label, int value)
     {
-        if (label != null) label.Text = value.ToString(invariant);
+        if (label != null) label.Text = NumberText.Of(value);
     }
 
     private void Listen(Event<ItemID> e)
