@@ -1,0 +1,68 @@
+using PondArena.Engine;
+using PondArena.Engine.UI;
+using PondArena.Game.Foundation;
+using PondArena.Game.Frontend.Menu;
+using PondArena.Game.Meta;
+using PondArena.Game.Screens;
+using PondArena.Game.Tests.EndGame;
+
+namespace PondArena.Game.Tests.Layout;
+
+/// <summary>A popup above hides or covers everything of the popups below it, the frogs they show in the world too.</summary>
+public sealed class PopupStackTests
+{
+    [Fact]
+    public void The_end_screens_frog_hides_under_the_collection_and_returns_when_it_closes()
+    {
+        using var s = new EndGameScope(gold: 100);
+        MenuPopups.RegisterAll();
+        var end = s.ShowEndGame(false);
+        Assert.True(end.frogPreview!.GameObject.ActiveInHierarchy);
+        Assert.True(end.previewStage!.ActiveInHierarchy);
+
+        s.Popups.OpenPopup(PopupID.PopupSelectFrog);
+        s.Host.Seconds(0.6f);
+        var collection = (PopupSelectFrog)s.Popups.GetOpeningPopup(PopupID.PopupSelectFrog)!;
+        Assert.True(s.Popups.HasWorldWindowAbove(end));
+        Assert.False(end.frogPreview.GameObject.ActiveInHierarchy);
+        Assert.False(end.previewStage.ActiveInHierarchy);
+        Assert.True(collection.panel!.frogPreview!.GameObject.ActiveInHierarchy);
+
+        s.Popups.OnClosePopup<Popup>(PopupID.PopupSelectFrog);
+        s.Host.Seconds(0.8f);
+        Assert.True(end.frogPreview.GameObject.ActiveInHierarchy);
+        Assert.True(end.previewStage.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_plain_popup_over_the_end_screen_leaves_its_frog_under_the_dimming()
+    {
+        using var s = new EndGameScope(gold: 100);
+        var end = s.ShowEndGame(true);
+        s.Popups.OpenPopup<PopupBuyGold>(PopupID.PopupBuyGold, p => p.SetData(MetaHooks.BuyGoldAmount, MetaHooks.BuyGoldText));
+        s.Host.Seconds(0.6f);
+        Assert.False(s.Popups.HasWorldWindowAbove(end));
+        Assert.True(end.frogPreview!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_collection_covers_the_window_but_its_preview()
+    {
+        using var s = new EndGameScope(gold: 100);
+        MenuPopups.RegisterAll();
+        s.ShowEndGame(false);
+        s.Popups.OpenPopup(PopupID.PopupSelectFrog);
+        s.Host.Seconds(0.6f);
+        var collection = (PopupSelectFrog)s.Popups.GetOpeningPopup(PopupID.PopupSelectFrog)!;
+        var window = collection.panel!.previewArea!.ScreenRect;
+        int w = Screen.Width, h = Screen.Height;
+        // Points all over the window: outside the preview an opaque part of the collection is the top-most thing hit.
+        for (int y = 5; y < h; y += h / 9)
+            for (int x = 5; x < w; x += w / 13)
+            {
+                if (window.Contains(new System.Numerics.Vector2(x, y))) continue;
+                var hit = UISystem.RaycastTopMost(new System.Numerics.Vector2(x, y));
+                Assert.True(hit != null && hit.Transform.IsChildOf(collection.Transform), $"({x},{y}) reaches below the collection");
+            }
+    }
+}
