@@ -123,6 +123,7 @@ public abstract class CatalogueCellView : ILiveContentPoolable
     public void Refresh()
     {
         bool owned = IsOwned;
+        shownOwned = owned;
         if (txtDescription != null)
         {
             txtDescription.GameObject.SetActive(owned);
@@ -259,7 +260,51 @@ public abstract class CatalogueCellView : ILiveContentPoolable
 
     private void OnItemChanged(ItemID id, int value)
     {
-        if (id == ItemID.Gold || (HasRecord && id == ItemId)) Refresh();
+        if (id != ItemID.Gold && !(HasRecord && id == ItemId)) return;
+        bool wasOwned = shownOwned;
+        Refresh();
+        if (id != ItemID.Gold && !wasOwned && shownOwned) PlayReveal();
+    }
+
+    public const float RevealSeconds = 0.5f;
+    private bool shownOwned;
+    private Image? revealFlash;
+    private Tween revealPunch, revealFade;
+
+    /// <summary>The cell of an item just bought or unlocked pops and flashes, so the player sees what was won.</summary>
+    public void PlayReveal()
+    {
+        revealPunch.Kill();
+        revealFade.Kill();
+        Transform.LocalScale = Vector2.One;
+        revealPunch = Transform.TweenPunchScale(new Vector2(0.16f, 0.16f), RevealSeconds, 6, 0.6f).SetUpdate(true);
+        if (revealFlash == null || revealFlash.IsDestroyed)
+        {
+            revealFlash = new GameObject("Reveal", Transform).AddComponent<Image>();
+            revealFlash.RectTransform.SetStretch();
+            revealFlash.Sprite = PondArena.Engine.Painting.EnginePictures.Panel;
+            revealFlash.Type = ImageType.Sliced;
+            revealFlash.RaycastTarget = false;
+        }
+        revealFlash.Transform.SetAsLastSibling();
+        revealFlash.GameObject.SetActive(true);
+        revealFlash.Color = new Color(1f, 0.97f, 0.75f, 0.85f);
+        var flash = revealFlash;
+        revealFade = flash.TweenFade(0f, RevealSeconds).SetEase(Ease.OutQuad).SetUpdate(true)
+            .OnComplete(() => { if (!flash.IsDestroyed) flash.GameObject.SetActive(false); });
+    }
+
+    /// <summary>Whether the reveal is on screen now.</summary>
+    public bool IsRevealing => revealFlash != null && !revealFlash.IsDestroyed && revealFlash.GameObject.ActiveSelf;
+
+    private void StopReveal()
+    {
+        revealPunch.Kill();
+        revealPunch = default;
+        revealFade.Kill();
+        revealFade = default;
+        if (revealFlash != null && !revealFlash.IsDestroyed) revealFlash.GameObject.SetActive(false);
+        if (!IsDestroyed) Transform.LocalScale = Vector2.One;
     }
 
     private void Unsubscribe()
@@ -288,6 +333,7 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         objRotateTween = default;
         btnUnlockTween.Kill();
         btnUnlockTween = default;
+        StopReveal();
         onUnlock = null;
         // The running video still pays out its own item; a cell that comes back may ask again.
         videoPending = false;

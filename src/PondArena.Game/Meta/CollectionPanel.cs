@@ -299,7 +299,7 @@ public sealed class CollectionPanel : Component
         int gold = User.Instance[ItemID.Gold];
         if (gold == shownGold || txtGold == null) return;
         shownGold = gold;
-        txtGold.Text = NumberText.Of(gold);
+        NumberRoll.Show(txtGold, gold);
     }
 
     // ---- the list ----

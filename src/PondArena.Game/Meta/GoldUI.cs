@@ -92,6 +92,6 @@ public class GoldUI : Singleton<GoldUI>
 
     private void Show(int value)
     {
-        if (gold != null) gold.Text = NumberText.Of(value);
+        if (gold != null) NumberRoll.Show(gold, value);
     }
 }

@@ -425,7 +425,7 @@ public class MenuScene : BaseScene
         int gold = User.Instance[ItemID.Gold];
         if (gold == shownGold || txtGold == null) return;
         shownGold = gold;
-        txtGold.Text = NumberText.Of(gold);
+        NumberRoll.Show(txtGold, gold);
     }
 
     private void SetText(Label? label, int value)
