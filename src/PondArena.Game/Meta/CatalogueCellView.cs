@@ -126,7 +126,8 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         shownOwned = owned;
         if (txtDescription != null)
         {
-            txtDescription.GameObject.SetActive(owned);
+            // An offer's cell has no small button: its strip tells what the item does instead.
+            txtDescription.GameObject.SetActive(owned || isShowBigUnlock);
             txtDescription.Color = Color.White;
         }
         if (bg != null) bg.Color = owned ? Color.White : lockColor;

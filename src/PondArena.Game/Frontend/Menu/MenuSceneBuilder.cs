@@ -44,6 +44,8 @@ public static class MenuSceneBuilder
         water.Sprite = MenuArt.Backdrop;
         water.DrawSize = new Vector2(27.2f, 15.3f);
         water.SortingLayerName = MySortingLayer.Get(SortingLayerID.Background);
+        menu.backdrop = water;
+        menu.backdropSize = water.DrawSize ?? Vector2.One;
 
         var preview = new GameObject("Menu frog").AddComponent<FrogPreview>();
         menu.frogPreview = preview;
