@@ -427,6 +427,6 @@ public sealed class CollectionPanel : Component
         var area = previewArea;
         var camera = Camera2D.Main;
         if (frogPreview == null || area == null || camera == null) return;
-        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.38f, 0.645f), 0.32f);
+        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.41f, 0.665f), 0.32f);
     }
 }

@@ -418,7 +418,7 @@ public class PopupEndGame : Popup
             group ??= GetComponent<CanvasGroup>();
             stageRenderer.Color = new Color(1f, 1f, 1f, group?.Alpha ?? 1f);
         }
-        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.33f, 0.57f), 0.27f);
+        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.36f, 0.63f), 0.27f);
     }
 
     protected override void OnDisable()

@@ -45,6 +45,12 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     protected override void LateUpdate()
     {
+        for (int i = 0; i < popups.Count; i++)
+        {
+            var p = popups[i];
+            if (p == null || p.IsDestroyed) continue;
+            p.SetCoveredByWorldWindow(IsOpen(p) && HasWorldWindowAbove(p));
+        }
         // A house ad on screen takes Escape for itself.
         if (isInit && Input.BackKeyDown && hasPopup() && !FullScreenAdShowing()) CloseCurrentPopup();
     }

@@ -24,12 +24,16 @@ public sealed class PopupStackTests
         s.Host.Seconds(0.6f);
         var collection = (PopupSelectFrog)s.Popups.GetOpeningPopup(PopupID.PopupSelectFrog)!;
         Assert.True(s.Popups.HasWorldWindowAbove(end));
+        // Its frame and texts would show through the collection's window: the whole screen is hidden.
+        Assert.True(end.isCoveredByWorldWindow);
+        Assert.Equal(0f, end.GameObject.GetComponentsInChildren<CanvasGroup>().Where(g => g.GameObject == end.GameObject).Aggregate(1f, (a, g) => a * g.Alpha));
         Assert.False(end.frogPreview.GameObject.ActiveInHierarchy);
         Assert.False(end.previewStage.ActiveInHierarchy);
         Assert.True(collection.panel!.frogPreview!.GameObject.ActiveInHierarchy);
 
         s.Popups.OnClosePopup<Popup>(PopupID.PopupSelectFrog);
         s.Host.Seconds(0.8f);
+        Assert.False(end.isCoveredByWorldWindow);
         Assert.True(end.frogPreview.GameObject.ActiveInHierarchy);
         Assert.True(end.previewStage.ActiveInHierarchy);
     }
