@@ -38,6 +38,35 @@ public sealed class PopupStackTests
         Assert.True(end.previewStage.ActiveInHierarchy);
     }
 
+    // The focus frame is four thin quads of the frame colour around the focused control.
+    private static float[] FocusFrameAlphas(EndGameScope s)
+    {
+        var want = UISystem.FocusFrameColor;
+        var r = UISystem.Selected?.ScreenRect;
+        var list = new List<float>();
+        if (r == null) return [];
+        foreach (var c in s.Host.Host.RenderQueue.Commands)
+            if (c.Kind == DrawKind.Quad && c.Tint.R == want.R && c.Tint.G == want.G && c.Tint.B == want.B
+                && MathF.Min(c.Size.X, c.Size.Y) <= UISystem.FocusFrameWidth + 0.01f)
+                list.Add(c.Tint.A);
+        return list.ToArray();
+    }
+
+    [Fact]
+    public void The_revive_buttons_focus_frame_fades_in_with_its_popup()
+    {
+        using var s = new EndGameScope();
+        var revive = s.OpenRevive();
+        s.Host.Frames(3);
+        Assert.Same(revive.btnRevive, UISystem.Selected);
+        var early = FocusFrameAlphas(s);
+        Assert.Equal(4, early.Length);
+        Assert.All(early, a => Assert.True(a < UISystem.FocusFrameColor.A * 0.9f, $"frame at {a} while the popup fades in"));
+
+        s.Host.Seconds(0.5f);
+        Assert.All(FocusFrameAlphas(s), a => Assert.Equal(UISystem.FocusFrameColor.A, a, 3));
+    }
+
     [Fact]
     public void A_plain_popup_over_the_end_screen_leaves_its_frog_under_the_dimming()
     {

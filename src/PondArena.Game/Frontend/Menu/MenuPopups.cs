@@ -11,7 +11,7 @@ namespace PondArena.Game.Frontend.Menu;
 /// <summary>The popups the menu brings: the settings, the collection and the matching screen. Safe to call again.</summary>
 public static class MenuPopups
 {
-    public static readonly Vector2 SettingSize = new(1000, 860);
+    public static readonly Vector2 SettingSize = new(1000, 820);
     public static readonly Vector2 MatchingSize = new(1500, 940);
     private static readonly Color RowColor = new(0.03f, 0.15f, 0.22f, 0.75f);
 
