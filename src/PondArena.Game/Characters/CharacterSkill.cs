@@ -56,10 +56,21 @@ public class CharacterSkill : BaseCharacterModule
     {
         base.Init();
         life++;
-        // The record was refilled from its template; what ran in the last life was taken back at its death.
-        SpeedBoosts.Forget();
+        // The timed size factor comes back from the template at every set-up.
         SizeBoosts.Forget();
-        RefillBoosts.Forget();
+        if (root is { isReSpawn: true })
+        {
+            // Normally taken back at the death already; one set off while the character lay dead (a kill by
+            // its bullet) is taken back now, as a revived record keeps its speed and refill.
+            SpeedBoosts.EndAll();
+            RefillBoosts.EndAll();
+        }
+        else
+        {
+            // The record was refilled from its template.
+            SpeedBoosts.Forget();
+            RefillBoosts.Forget();
+        }
         if (!InMatch || data == null) return;
         KillStunEffect();
         if (stun != null) StopCoroutine(stun);
