@@ -178,8 +178,14 @@ public sealed class MapTests
         using var scope = new MatchScope().Start();
         Assert.Empty(scope.Map.LiveFoods); // food comes with the start of play
         scope.UntilPlaying();
-        scope.Seconds(7f);
-        Assert.InRange(scope.Map.LiveFoods.Count, GameManager.MaxFood - 2, GameManager.MaxFood);
+        // The bots eat as it comes, so the count is watched rather than read once: it reaches the match count, never more.
+        int most = 0;
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            scope.Frames(1);
+            most = Math.Max(most, scope.Map.LiveFoods.Count);
+        }
+        Assert.Equal(GameManager.MaxFood, most);
 
         foreach (var f in new List<FoodItem>(scope.Map.LiveFoods)) f.Kill();
         scope.Seconds(2f);
