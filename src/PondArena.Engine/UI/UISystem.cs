@@ -29,6 +29,8 @@ public static class UISystem
     public static bool ShowFocusFrame { get; set; } = true;
     public static Color FocusFrameColor { get; set; } = new(1f, 0.85f, 0.2f, 1f);
     public static float FocusFrameWidth { get; set; } = 4f;
+    public static Color FocusEdgeColor { get; set; } = new(0.05f, 0.08f, 0.15f, 1f);
+    public static float FocusEdgeWidth { get; set; } = 2f;
 
     /// <summary>The pointer as last routed.</summary>
     public static PointerEventData PointerData => eventData;
@@ -60,6 +62,8 @@ public static class UISystem
         ShowFocusFrame = true;
         FocusFrameColor = new Color(1f, 0.85f, 0.2f, 1f);
         FocusFrameWidth = 4f;
+        FocusEdgeColor = new Color(0.05f, 0.08f, 0.15f, 1f);
+        FocusEdgeWidth = 2f;
         RectTransform.HierarchyChanged();
     }
 
@@ -484,9 +488,17 @@ public static class UISystem
         var s = selected;
         if (!ShowFocusFrame || s == null || !s.IsActiveAndEnabled || FocusFrameWidth <= 0 || alpha <= 0f) return;
         var r = s.ScreenRect;
-        float w = FocusFrameWidth;
+        float w = FocusFrameWidth, e = FocusEdgeWidth;
         var c = FocusFrameColor;
-        c = new Color(c.R, c.G, c.B, c.A * alpha);
+        // A dark edge either side keeps the frame visible on yellow and white controls too.
+        var edge = new Color(FocusEdgeColor.R, FocusEdgeColor.G, FocusEdgeColor.B, FocusEdgeColor.A * c.A * alpha);
+        if (e > 0) Ring(queue, new Rect(r.X + e, r.Y + e, r.Width - 2 * e, r.Height - 2 * e), w + 2 * e, edge);
+        Ring(queue, r, w, new Color(c.R, c.G, c.B, c.A * alpha));
+    }
+
+    // A frame of width w just outside r.
+    private static void Ring(RenderQueue queue, Rect r, float w, Color c)
+    {
         queue.FillRect(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w), c);
         queue.FillRect(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w), c);
         queue.FillRect(new Rect(r.X - w, r.Y, w, r.Height), c);
