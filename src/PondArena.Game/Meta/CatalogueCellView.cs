@@ -263,8 +263,13 @@ public abstract class CatalogueCellView : ILiveContentPoolable
     {
         if (id != ItemID.Gold && !(HasRecord && id == ItemId)) return;
         bool wasOwned = shownOwned;
+        var focused = UISystem.Selected;
+        bool buttonFocused = focused != null && (focused == btnUnlock || focused == btnUnlockBig);
         Refresh();
-        if (id != ItemID.Gold && !wasOwned && shownOwned) PlayReveal();
+        if (id == ItemID.Gold || wasOwned || !shownOwned) return;
+        PlayReveal();
+        // The unlock button goes with the purchase; the keyboard stays on the cell instead of losing its place.
+        if (buttonFocused && btnChoose != null && btnChoose.IsActiveAndEnabled) UISystem.SetSelected(btnChoose);
     }
 
     public const float RevealSeconds = 0.5f;

@@ -1,3 +1,5 @@
+using PondArena.Engine;
+using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Meta;
 using PondArena.Game.Screens;
@@ -47,5 +49,22 @@ public class GoldFeedbackTests
         // Gold changing later refreshes the cell without another reveal.
         s.User[ItemID.Gold, AdLocation.None] = 5000;
         Assert.False(cell.IsRevealing);
+    }
+
+    [Fact]
+    public void Buying_with_the_keyboard_leaves_the_focus_on_the_bought_cell()
+    {
+        using var s = new MetaScope(gold: 600);
+        s.Panel.Show((int)CollectionPanel.Tab.Hat);
+        var cell = s.CellOf<HatCellView>(ItemID.Hat_4);
+        UISystem.SetSelected(cell.btnUnlock);
+        s.Host.Platform.State.Keys[(int)Key.Enter] = true;
+        s.Frames();
+        s.Host.Platform.State.Keys[(int)Key.Enter] = false;
+        s.Frames();
+
+        Assert.Equal(1, s.User[ItemID.Hat_4]);
+        Assert.False(cell.btnUnlock!.IsActiveAndEnabled);
+        Assert.Same(cell.btnChoose, UISystem.Selected);
     }
 }
