@@ -25,6 +25,12 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
     /// <summary>0 follows the width ratio, 1 the height ratio.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>
+    /// Follows the width on screens narrower than the reference and the height on wider ones (overriding
+    /// <see cref="MatchWidthOrHeight"/>), so the whole reference area is always on screen: a 4:3 window gets more room
+    /// below and above, a 21:9 one more room at the sides.
+    /// </summary>
+    public bool MatchByAspect { get; set; } = true;
     /// <summary>Scale used when <see cref="ScaleWithScreenSize"/> is off.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
@@ -34,7 +40,8 @@ public sealed class Canvas : Component
         get
         {
             if (!ScaleWithScreenSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
-            return ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight);
+            float match = MatchByAspect ? AspectMatch(Screen.Width, Screen.Height, ReferenceResolution) : MatchWidthOrHeight;
+            return ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, match);
         }
     }
 
@@ -52,6 +59,10 @@ public sealed class Canvas : Component
         float lw = MathF.Log2(screenWidth / reference.X), lh = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Mathf.Clamp01(match));
     }
+
+    /// <summary>0 (follow the width) when the screen is narrower than the reference's shape, else 1.</summary>
+    public static float AspectMatch(int screenWidth, int screenHeight, Vector2 reference) =>
+        (float)screenWidth * reference.Y < (float)screenHeight * reference.X ? 0f : 1f;
 
     protected internal override void Awake()
     {

@@ -29,6 +29,8 @@ public static class UISystem
     public static bool ShowFocusFrame { get; set; } = true;
     public static Color FocusFrameColor { get; set; } = new(1f, 0.85f, 0.2f, 1f);
     public static float FocusFrameWidth { get; set; } = 4f;
+    public static Color FocusEdgeColor { get; set; } = new(0.05f, 0.08f, 0.15f, 1f);
+    public static float FocusEdgeWidth { get; set; } = 2f;
 
     /// <summary>The pointer as last routed.</summary>
     public static PointerEventData PointerData => eventData;
@@ -60,6 +62,8 @@ public static class UISystem
         ShowFocusFrame = true;
         FocusFrameColor = new Color(1f, 0.85f, 0.2f, 1f);
         FocusFrameWidth = 4f;
+        FocusEdgeColor = new Color(0.05f, 0.08f, 0.15f, 1f);
+        FocusEdgeWidth = 2f;
         RectTransform.HierarchyChanged();
     }
 
@@ -443,7 +447,6 @@ public static class UISystem
             if (IsNested(c)) continue;
             DrawNode(c.Transform, queue, 1f);
         }
-        DrawFocusFrame(queue);
     }
 
     private static void DrawNode(Transform t, RenderQueue queue, float alpha)
@@ -474,16 +477,28 @@ public static class UISystem
         }
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], queue, alpha);
+        // The frame is drawn with its control, so it fades with the control's groups and whatever is drawn later
+        // (a popup above, an ad) covers it.
         if (clipped) queue.PopClip();
+        if (selected != null && selected.GameObject == go) DrawFocusFrame(queue, alpha);
     }
 
-    private static void DrawFocusFrame(RenderQueue queue)
+    private static void DrawFocusFrame(RenderQueue queue, float alpha)
     {
         var s = selected;
-        if (!ShowFocusFrame || s == null || !s.IsActiveAndEnabled || FocusFrameWidth <= 0) return;
+        if (!ShowFocusFrame || s == null || !s.IsActiveAndEnabled || FocusFrameWidth <= 0 || alpha <= 0f) return;
         var r = s.ScreenRect;
-        float w = FocusFrameWidth;
+        float w = FocusFrameWidth, e = FocusEdgeWidth;
         var c = FocusFrameColor;
+        // A dark edge either side keeps the frame visible on yellow and white controls too.
+        var edge = new Color(FocusEdgeColor.R, FocusEdgeColor.G, FocusEdgeColor.B, FocusEdgeColor.A * c.A * alpha);
+        if (e > 0) Ring(queue, new Rect(r.X + e, r.Y + e, r.Width - 2 * e, r.Height - 2 * e), w + 2 * e, edge);
+        Ring(queue, r, w, new Color(c.R, c.G, c.B, c.A * alpha));
+    }
+
+    // A frame of width w just outside r.
+    private static void Ring(RenderQueue queue, Rect r, float w, Color c)
+    {
         queue.FillRect(new Rect(r.X - w, r.Y - w, r.Width + 2 * w, w), c);
         queue.FillRect(new Rect(r.X - w, r.YMax, r.Width + 2 * w, w), c);
         queue.FillRect(new Rect(r.X - w, r.Y, w, r.Height), c);

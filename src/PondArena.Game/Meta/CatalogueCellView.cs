@@ -8,6 +8,8 @@ using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 using PondArena.Game.Services;
 
+using PondArena.Game.Screens;
+
 namespace PondArena.Game.Meta;
 
 /// <summary>
@@ -121,9 +123,11 @@ public abstract class CatalogueCellView : ILiveContentPoolable
     public void Refresh()
     {
         bool owned = IsOwned;
+        shownOwned = owned;
         if (txtDescription != null)
         {
-            txtDescription.GameObject.SetActive(owned);
+            // An offer's cell has no small button: its strip tells what the item does instead.
+            txtDescription.GameObject.SetActive(owned || isShowBigUnlock);
             txtDescription.Color = Color.White;
         }
         if (bg != null) bg.Color = owned ? Color.White : lockColor;
@@ -132,7 +136,8 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         if (btnUnlock != null)
         {
             btnUnlock.Transform.LocalScale = Vector2.One;
-            btnUnlock.GameObject.SetActive(!owned);
+            // An offer's big button does the same: one unlock button is enough.
+            btnUnlock.GameObject.SetActive(!owned && !isShowBigUnlock);
         }
         btnUnlockBig?.GameObject.SetActive(!owned && isShowBigUnlock);
         objRotate?.SetActive(false);
@@ -146,7 +151,7 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         btnUnlockTween = default;
         if (owned || !HasRecord) return;
 
-        string caption = ads ? "Unlock" : RequireGold.ToString(CultureInfo.InvariantCulture);
+        string caption = ads ? "Unlock" : NumberText.Of(RequireGold);
         if (textUnlock != null) textUnlock.Text = caption;
         // The big button of the end-of-match offer says what it does, with the price when it costs gold.
         if (textUnlockBig != null) textUnlockBig.Text = ads ? "UNLOCK" : "UNLOCK " + caption;
@@ -256,7 +261,56 @@ public abstract class CatalogueCellView : ILiveContentPoolable
 
     private void OnItemChanged(ItemID id, int value)
     {
-        if (id == ItemID.Gold || (HasRecord && id == ItemId)) Refresh();
+        if (id != ItemID.Gold && !(HasRecord && id == ItemId)) return;
+        bool wasOwned = shownOwned;
+        var focused = UISystem.Selected;
+        bool buttonFocused = focused != null && (focused == btnUnlock || focused == btnUnlockBig);
+        Refresh();
+        if (id == ItemID.Gold || wasOwned || !shownOwned) return;
+        PlayReveal();
+        // The unlock button goes with the purchase; the keyboard stays on the cell instead of losing its place.
+        if (buttonFocused && btnChoose != null && btnChoose.IsActiveAndEnabled) UISystem.SetSelected(btnChoose);
+    }
+
+    public const float RevealSeconds = 0.5f;
+    private bool shownOwned;
+    private Image? revealFlash;
+    private Tween revealPunch, revealFade;
+
+    /// <summary>The cell of an item just bought or unlocked pops and flashes, so the player sees what was won.</summary>
+    public void PlayReveal()
+    {
+        revealPunch.Kill();
+        revealFade.Kill();
+        Transform.LocalScale = Vector2.One;
+        revealPunch = Transform.TweenPunchScale(new Vector2(0.16f, 0.16f), RevealSeconds, 6, 0.6f).SetUpdate(true);
+        if (revealFlash == null || revealFlash.IsDestroyed)
+        {
+            revealFlash = new GameObject("Reveal", Transform).AddComponent<Image>();
+            revealFlash.RectTransform.SetStretch();
+            revealFlash.Sprite = PondArena.Engine.Painting.EnginePictures.Panel;
+            revealFlash.Type = ImageType.Sliced;
+            revealFlash.RaycastTarget = false;
+        }
+        revealFlash.Transform.SetAsLastSibling();
+        revealFlash.GameObject.SetActive(true);
+        revealFlash.Color = new Color(1f, 0.97f, 0.75f, 0.85f);
+        var flash = revealFlash;
+        revealFade = flash.TweenFade(0f, RevealSeconds).SetEase(Ease.OutQuad).SetUpdate(true)
+            .OnComplete(() => { if (!flash.IsDestroyed) flash.GameObject.SetActive(false); });
+    }
+
+    /// <summary>Whether the reveal is on screen now.</summary>
+    public bool IsRevealing => revealFlash != null && !revealFlash.IsDestroyed && revealFlash.GameObject.ActiveSelf;
+
+    private void StopReveal()
+    {
+        revealPunch.Kill();
+        revealPunch = default;
+        revealFade.Kill();
+        revealFade = default;
+        if (revealFlash != null && !revealFlash.IsDestroyed) revealFlash.GameObject.SetActive(false);
+        if (!IsDestroyed) Transform.LocalScale = Vector2.One;
     }
 
     private void Unsubscribe()
@@ -285,6 +339,7 @@ public abstract class CatalogueCellView : ILiveContentPoolable
         objRotateTween = default;
         btnUnlockTween.Kill();
         btnUnlockTween = default;
+        StopReveal();
         onUnlock = null;
         // The running video still pays out its own item; a cell that comes back may ask again.
         videoPending = false;

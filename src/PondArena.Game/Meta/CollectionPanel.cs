@@ -165,6 +165,8 @@ public sealed class CollectionPanel : Component
         cellParent.Refresh();
     }
 
+    public const string NoHatName = "No hat", NoHatDescription = "Pick a hat from the list to wear it in your matches.";
+
     /// <summary>Name, stars and description of the chosen item of the tab, and the preview of frog, weapon and hat.</summary>
     public void ShowFrogModel()
     {
@@ -182,7 +184,12 @@ public sealed class CollectionPanel : Component
                 break;
             case Tab.Hat:
                 if (hat != null) { name = hat.hatName; description = hat.description; star = hat.star; }
-                else showStars = false;
+                else
+                {
+                    showStars = false;
+                    name = NoHatName;
+                    description = NoHatDescription;
+                }
                 break;
             default:
                 if (frog != null) { name = frog.frogName; description = frog.frogDescription; star = frog.star; }
@@ -292,7 +299,7 @@ public sealed class CollectionPanel : Component
         int gold = User.Instance[ItemID.Gold];
         if (gold == shownGold || txtGold == null) return;
         shownGold = gold;
-        txtGold.Text = gold.ToString("N0", invariant);
+        NumberRoll.Show(txtGold, gold);
     }
 
     // ---- the list ----
@@ -420,6 +427,6 @@ public sealed class CollectionPanel : Component
         var area = previewArea;
         var camera = Camera2D.Main;
         if (frogPreview == null || area == null || camera == null) return;
-        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.38f, 0.645f), 0.32f);
+        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.41f, 0.665f), 0.32f);
     }
 }

@@ -53,7 +53,8 @@ internal static class EndGameArt
         var all = new SKRect(0, 0, 400, 480);
         using var water = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(200, 150), 380,
             new[] { new SKColor(72, 190, 214), new SKColor(20, 92, 134), new SKColor(8, 38, 70) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp) };
-        c.DrawRoundRect(all, 36, 36, water);
+        // Square, as the window frames around it are: rounded corners left slivers of whatever was behind.
+        c.DrawRect(all, water);
         // Light falling through the water from above.
         using var ray = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 400),
             new[] { new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0) }, null, SKShaderTileMode.Clamp) };
@@ -81,7 +82,7 @@ internal static class EndGameArt
         using var gold = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(255, 206, 70) };
         c.DrawOval(new SKRect(62, 318, 338, 386), gold);
         using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(255, 255, 255, 120) };
-        c.DrawRoundRect(new SKRect(3, 3, 397, 477), 34, 34, edge);
+        c.DrawRect(new SKRect(3, 3, 397, 477), edge);
     }, "endgame/stage");
 
     private static Sprite PaintRing(SKColor a, SKColor b, string name) => Painter.Sprite(256, 256, c =>

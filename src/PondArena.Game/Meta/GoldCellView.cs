@@ -5,6 +5,8 @@ using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Services;
 
+using PondArena.Game.Screens;
+
 namespace PondArena.Game.Meta;
 
 /// <summary>The head of the collection list: watch a rewarded video for <see cref="gold"/> gold.</summary>
@@ -32,7 +34,7 @@ public sealed class GoldCellView : ILiveContentPoolable
         set
         {
             goldValue = value;
-            if (txtGold != null) txtGold.Text = "+" + value.ToString(CultureInfo.InvariantCulture);
+            if (txtGold != null) txtGold.Text = "+" + NumberText.Of(value);
         }
     }
 

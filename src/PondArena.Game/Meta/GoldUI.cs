@@ -4,6 +4,8 @@ using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 
+using PondArena.Game.Screens;
+
 namespace PondArena.Game.Meta;
 
 /// <summary>
@@ -90,6 +92,6 @@ public class GoldUI : Singleton<GoldUI>
 
     private void Show(int value)
     {
-        if (gold != null) gold.Text = value.ToString("N0", CultureInfo.InvariantCulture);
+        if (gold != null) NumberRoll.Show(gold, value);
     }
 }

@@ -3,6 +3,8 @@ using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 
+using PondArena.Game.Screens;
+
 namespace PondArena.Game.Meta;
 
 /// <summary>An item's picture with its count beside it: "x100".</summary>
@@ -20,6 +22,6 @@ public sealed class ItemValueCell : ItemCell
             icon.Sprite = DailyRewardArt.Medal;
             icon.Enabled = true;
         }
-        if (txtValue != null) txtValue.Text = (x ?? "x") + itemValue.value.ToString(CultureInfo.InvariantCulture);
+        if (txtValue != null) txtValue.Text = (x ?? "x") + NumberText.Of(itemValue.value);
     }
 }

@@ -17,7 +17,7 @@ public static class MetaPopups
     /// <summary>Where the preview frog shows through the end-of-match screen (reference pixels, y down).</summary>
     public static readonly Rect PreviewWindow = new(110, 200, 620, 744);
 
-    private static readonly Color Dim = new(0.01f, 0.05f, 0.09f, 0.72f);
+    private static readonly Color Dim = new(0.01f, 0.04f, 0.07f, 0.8f);
     private static readonly Color Deep = new(0.04f, 0.17f, 0.26f, 0.96f);
     private static readonly Color Row = new(0.02f, 0.10f, 0.17f, 0.55f);
     private static readonly Color Soft = new(0.78f, 0.9f, 1f, 1f);
@@ -76,17 +76,21 @@ public static class MetaPopups
         var group = root.AddComponent<CanvasGroup>();
         var p = root.AddComponent<PopupEndGame>();
         p.popupID = PopupID.PopupEndGame;
+        p.hasWorldWindow = true;
         p.isPause = true;
         // Escape means "home" here, handled by the popup itself: the manager must not just close it.
         p.isPopupGameWin = true;
-        var r = root.Transform;
+        // The 1920×1080 layout sits in the middle of any window; the canvas is never smaller than it.
+        var r = CentredFrame(root.Transform);
 
-        // The dimmed backdrop leaves the preview window clear, so the world frog shows through it.
+        // The dimmed backdrop leaves the preview window clear, so the world frog shows through it; it reaches far
+        // past the frame so a 4:3 or 21:9 window is dimmed to its edges.
         var w = PreviewWindow;
-        Backdrop(r, "Dim top", -200, -200, 2320, w.Y + 200);
-        Backdrop(r, "Dim bottom", -200, w.Y + w.Height, 2320, 1080 - w.Y - w.Height + 200);
-        Backdrop(r, "Dim left", -200, w.Y, w.X + 200, w.Height);
-        Backdrop(r, "Dim right", w.X + w.Width, w.Y, 2120 - w.X - w.Width, w.Height);
+        const float far = 3000;
+        Backdrop(r, "Dim top", -far, -far, 1920 + 2 * far, w.Y + far);
+        Backdrop(r, "Dim bottom", -far, w.Y + w.Height, 1920 + 2 * far, 1080 - w.Y - w.Height + far);
+        Backdrop(r, "Dim left", -far, w.Y, w.X + far, w.Height);
+        Backdrop(r, "Dim right", w.X + w.Width, w.Y, 1920 - w.X - w.Width + far, w.Height);
 
         // What the opening animation scales: everything but the clear window.
         var panel = MetaWidgets.Node("Panel", r, 960, 540, 1920, 1080, centred: true);
@@ -114,7 +118,7 @@ public static class MetaPopups
         p.txtRank = ResultRow(t, "Match rank", "RANK IN MATCH", px + 40, py + 40, "#");
         p.txtKill = ResultRow(t, "Kills", "KILLS", px + 40, py + 150, null);
         p.txtPoint = ResultRow(t, "Points", "POINTS", px + 40, py + 260, null);
-        p.txtUserRank = ResultRow(t, "Your rank", "YOUR RANK", px + 40, py + 370, null);
+        p.txtUserRank = ResultRow(t, "Overall rank", "OVERALL RANK", px + 40, py + 370, null);
 
         // The unlock offer: one cell with its big unlock button below.
         MetaWidgets.Text("Offer", t, "NEW FOR YOU", px + 640, py + 24, 340, 44, 32, Gold, outline: true);
@@ -188,6 +192,14 @@ public static class MetaPopups
             var body = camera.ScreenToWorldPoint(new Vector3(window.X + window.Width * frogAt.X, window.Y + window.Height * frogAt.Y, depth));
             frog.Fit(new Vector3(body.X, body.Y, 0f), window.Height * frogHeight / ppu);
         }
+    }
+
+    /// <summary>A 1920×1080 node centred on a full-screen parent, for layouts drawn in reference pixels.</summary>
+    internal static Transform CentredFrame(Transform parent)
+    {
+        var rt = new GameObject("Frame", parent).AddComponent<RectTransform>();
+        rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        return rt.Transform;
     }
 
     private static void Backdrop(Transform parent, string name, float x, float y, float w, float h)

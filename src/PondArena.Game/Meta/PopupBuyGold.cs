@@ -36,7 +36,7 @@ public class PopupBuyGold : Popup
     public void SetData(int gold, string title)
     {
         this.gold = gold;
-        if (txtGold != null) txtGold.Text = "+" + gold.ToString(CultureInfo.InvariantCulture);
+        if (txtGold != null) txtGold.Text = "+" + NumberText.Of(gold);
         if (txtTitle != null) txtTitle.Text = title ?? "";
     }
 

@@ -191,8 +191,8 @@ public class PopupEndGame : Popup
             rank = m > 1 ? CollectionUtil.RandomInt(m / 2, m) : 1;
         }
         if (txtRank != null) txtRank.Text = rank.ToString(inv);
-        if (txtKill != null) txtKill.Text = data.killedFishCount.Value.ToString(inv);
-        if (txtPoint != null) txtPoint.Text = data.point.Value.ToString(inv);
+        if (txtKill != null) txtKill.Text = NumberText.Of(data.killedFishCount.Value);
+        if (txtPoint != null) txtPoint.Text = NumberText.Of(data.point.Value);
 
         int map = user.Map;
         bool wasComplete = MapComplete(map);
@@ -407,13 +407,18 @@ public class PopupEndGame : Popup
         var area = previewArea;
         var camera = Camera2D.Main;
         if (area == null || camera == null) return;
+        // Under the collection, whose own frog stands in its own window.
+        bool covered = PopupManager.Instance?.HasWorldWindowAbove(this) == true;
+        if (previewStage != null && !previewStage.IsDestroyed && previewStage.ActiveSelf == covered) previewStage.SetActive(!covered);
+        if (frogPreview != null && !frogPreview.IsDestroyed && frogPreview.GameObject.ActiveSelf == covered) frogPreview.GameObject.SetActive(!covered);
+        if (covered) return;
         if (previewStage != null && stageRenderer != null)
         {
             // The backdrop fades with the popup.
             group ??= GetComponent<CanvasGroup>();
             stageRenderer.Color = new Color(1f, 1f, 1f, group?.Alpha ?? 1f);
         }
-        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.33f, 0.57f), 0.27f);
+        MetaPopups.PlaceStage(area.ScreenRect, camera, previewStage, frogPreview, new Vector2(0.36f, 0.63f), 0.27f);
     }
 
     protected override void OnDisable()

@@ -192,7 +192,9 @@ public sealed class Loader : Component
 
         var progress = UiFactory.Rect("Progress", root, new Vector2(0, -90), new Vector2(960, 130), new Vector2(0.5f, 1));
         var bar = UiFactory.ProgressBar("Bar", progress.Transform, new Vector2(0, 0), new Vector2(960, 44), new Color(0.55f, 0.92f, 0.35f, 1), new Vector2(0.5f, 0));
-        var text = UiFactory.Label("Text", progress.Transform, "Loading", new Vector2(0, 0), new Vector2(400, 64), 44, TextAnchor.MiddleCenter, new Vector2(0.5f, 1));
+        var text = UiFactory.Label("Text", progress.Transform, "Loading", new Vector2(0, 0), new Vector2(400, 64), 44, TextAnchor.MiddleLeft, new Vector2(0.5f, 1));
+        // The word stays centred and still; the dots grow to its right.
+        text.RectTransform.AnchoredPosition = new Vector2(200 - text.PreferredWidth / 2, 0);
 
         var loader = canvas.GameObject.AddComponent<Loader>(l =>
         {

@@ -26,8 +26,14 @@ public class Popup : Component
     /// <summary>The back key never closes this popup.</summary>
     public bool isPopupGameWin;
     public Button? btnClose;
+    /// <summary>
+    /// The popup shows a frog of the world through a clear window of its own. World pictures are drawn under every
+    /// popup, so the previews of the popups below such a one must hide, or they show through its window.
+    /// </summary>
+    public bool hasWorldWindow;
 
     private PopupAnimator? _animator;
+    private CanvasGroup? coverGroup;
     private bool animatorLooked;
     private Action? closeClicked;
 
@@ -82,6 +88,19 @@ public class Popup : Component
             btnClose.OnClick.AddListener(closeClicked);
         }
         if (!string.IsNullOrEmpty(openSound)) SoundPlayer.Play(openSound);
+    }
+
+    /// <summary>Under a popup with a world window nothing of this one may show through that window: it is hidden
+    /// (not closed) until the popup above goes.</summary>
+    public bool isCoveredByWorldWindow { get; private set; }
+
+    internal void SetCoveredByWorldWindow(bool covered)
+    {
+        if (covered == isCoveredByWorldWindow) return;
+        isCoveredByWorldWindow = covered;
+        if (coverGroup == null || coverGroup.IsDestroyed) coverGroup = GameObject.AddComponent<CanvasGroup>();
+        coverGroup.Alpha = covered ? 0f : 1f;
+        coverGroup.Interactable = !covered;
     }
 
     /// <summary>Called once the opening animation has had time to finish; nothing in the base.</summary>

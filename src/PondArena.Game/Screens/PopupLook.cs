@@ -13,7 +13,7 @@ namespace PondArena.Game.Screens;
 /// </summary>
 public sealed class PopupLook
 {
-    public static readonly Color BackdropColor = new(0.01f, 0.05f, 0.09f, 0.62f);
+    public static readonly Color BackdropColor = new(0.01f, 0.04f, 0.07f, 0.8f);
     public static readonly Color RimColor = new(0.62f, 0.93f, 0.96f, 1f);
     public static readonly Color PanelColor = new(0.06f, 0.25f, 0.34f, 0.98f);
     public static readonly Color RibbonColor = new(1f, 0.6f, 0.16f, 1f);

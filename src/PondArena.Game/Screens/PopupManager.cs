@@ -45,6 +45,12 @@ public sealed class PopupManager : Singleton<PopupManager>
 
     protected override void LateUpdate()
     {
+        for (int i = 0; i < popups.Count; i++)
+        {
+            var p = popups[i];
+            if (p == null || p.IsDestroyed) continue;
+            p.SetCoveredByWorldWindow(IsOpen(p) && HasWorldWindowAbove(p));
+        }
         // A house ad on screen takes Escape for itself.
         if (isInit && Input.BackKeyDown && hasPopup() && !FullScreenAdShowing()) CloseCurrentPopup();
     }
@@ -199,6 +205,16 @@ public sealed class PopupManager : Singleton<PopupManager>
     }
 
     public bool IsPopupActive(PopupID popupID) => GetOpeningPopup(popupID) != null;
+
+    /// <summary>Whether an open popup above <paramref name="popup"/> has a world window of its own (see <see cref="Popup.hasWorldWindow"/>).</summary>
+    public bool HasWorldWindowAbove(Popup popup)
+    {
+        int at = popups.IndexOf(popup);
+        if (at < 0) return false;
+        for (int i = at + 1; i < popups.Count; i++)
+            if (IsOpen(popups[i]) && popups[i].hasWorldWindow) return true;
+        return false;
+    }
 
     // ---- closing ----
 

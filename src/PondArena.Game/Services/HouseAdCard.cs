@@ -134,13 +134,13 @@ internal sealed class HouseAdCard : Component
             progress.Value = 0;
             closeTimerBack.GameObject.SetActive(false);
             closeShown = true;
-            hint.Text = "Watch to the end for your reward  ·  Esc / B: close without it";
+            hint.Text = "Watch to the end for your reward";
         }
         else
         {
             statusBack.GameObject.SetActive(false);
             closeButton.GameObject.SetActive(false);
-            hint.Text = "Esc / B or the X closes this ad once it can be closed";
+            hint.Text = "You can close this in a moment";
         }
         panel.Transform.LocalScale = new Vector2(0.92f);
     }
@@ -193,6 +193,7 @@ internal sealed class HouseAdCard : Component
             closeTimerBack.GameObject.SetActive(false);
             closeButton.GameObject.SetActive(true);
             UISystem.SetSelected(closeButton);
+            hint.Text = "";
             return;
         }
         SetCountdown(closeTimer, closeCountdown, left);
@@ -215,7 +216,7 @@ internal sealed class HouseAdCard : Component
         finished = true;
         status.Text = "Reward earned!";
         statusBack.Color = new Color(0.2f, 0.65f, 0.3f, 0.95f);
-        hint.Text = "Enter / A or the X to collect";
+        hint.Text = "Close it to collect";
         UISystem.SetSelected(closeButton);
     }
 

@@ -115,8 +115,38 @@ public class DrawingTests
         Assert.Single(Quads(ui));
         ui.Tap(Key.Tab);
         var q = Quads(ui);
-        Assert.Equal(5, q.Length);
-        Assert.All(q[1..], c => Assert.Equal(UISystem.FocusFrameColor, c.Tint));
+        var frame = q.Where(c => c.Tint == UISystem.FocusFrameColor).ToArray();
+        var edge = q.Where(c => c.Tint == UISystem.FocusEdgeColor).ToArray();
+        Assert.Equal(4, frame.Length);
+        // The dark edge goes under the frame and shows past it on both sides, so a yellow control still shows it.
+        Assert.Equal(4, edge.Length);
+        Assert.True(Array.IndexOf(q, edge[^1]) < Array.IndexOf(q, frame[0]));
+        float e = UISystem.FocusEdgeWidth;
+        Assert.Equal(frame.Max(c => c.Size.X) + 2 * e, edge.Max(c => c.Size.X), 3);
+        Assert.Equal(frame.Min(c => MathF.Min(c.Size.X, c.Size.Y)) + 2 * e, edge.Min(c => MathF.Min(c.Size.X, c.Size.Y)), 3);
+    }
+
+    [Fact]
+    public void Focus_frame_fades_with_its_group_and_is_covered_by_a_canvas_above()
+    {
+        using var ui = new UiScene();
+        var popup = ui.Box("popup", 0, 0, 1920, 1080);
+        var group = popup.AddComponent<CanvasGroup>();
+        ui.ButtonBox("b", 100, 100, 200, 100, popup.Transform);
+        ui.Frames();
+        ui.Tap(Key.Tab);
+        group.Alpha = 0.25f;
+        ui.Frames();
+        var frame = Quads(ui)[1..];
+        Assert.Equal(8, frame.Length);
+        Assert.All(frame, c => Assert.Equal(UISystem.FocusFrameColor.A * 0.25f, c.Tint.A, 3));
+
+        // Something drawn on a higher canvas (an ad over the screen) comes after the frame.
+        var above = ui.NewCanvas("above", 50);
+        ui.ImageBox("cover", 0, 0, 1920, 1080, above.Transform);
+        ui.Frames();
+        var q = Quads(ui);
+        Assert.Equal(new Vector2(1920, 1080), q[^1].Size);
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public class RectTransformTests
     public void Scaler_blends_width_and_height_ratios_on_a_log_scale(int w, int h, float match, float expected)
     {
         using var ui = new UiScene(w, h);
+        ui.Canvas.MatchByAspect = false;
         ui.Canvas.MatchWidthOrHeight = match;
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
 
@@ -47,6 +48,21 @@ public class RectTransformTests
         var full = new GameObject("full", ui.Canvas.Transform).AddComponent<RectTransform>();
         full.SetStretch();
         AssertRect(new Rect(0, 0, w, h), full.ScreenRect);
+    }
+
+    // By default the scaler follows whichever side keeps the whole reference area on screen.
+    [Theory]
+    [InlineData(800, 600, 1920, 1440)]
+    [InlineData(1024, 768, 1920, 1440)]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(2560, 1080, 2560, 1080)]
+    [InlineData(3440, 1440, 2580, 1080)]
+    public void Scaler_by_aspect_keeps_the_reference_area_on_screen(int w, int h, float canvasW, float canvasH)
+    {
+        using var ui = new UiScene(w, h);
+        ui.Canvas.MatchWidthOrHeight = 0.5f;
+        Assert.Equal(canvasW, ui.Canvas.Size.X, 1);
+        Assert.Equal(canvasH, ui.Canvas.Size.Y, 1);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class EndGameRewardsTests
         var p = s.ShowEndGame(true);
         Assert.Equal("3", p.txtRank!.Text);
         Assert.Equal("4", p.txtKill!.Text);
-        Assert.Equal("1234", p.txtPoint!.Text);
+        Assert.Equal("1,234", p.txtPoint!.Text);
         Assert.Equal(profileRank.ToString(), p.txtUserRank!.Text);
         p.Close();
         s.Host.Seconds(1f);

@@ -27,7 +27,7 @@ public sealed class OfferLoopTests
         s.Click(cell.btnUnlock!);
 
         var offer = s.UntilOpen<PopupBuyGold>(PopupID.PopupBuyGold, 2);
-        Assert.Equal("+1000", offer.txtGold!.Text);
+        Assert.Equal("+1,000", offer.txtGold!.Text);
         Assert.Equal("Not enough GOLD", offer.txtTitle!.Text);
         Assert.Equal(0, s.User[cell.ItemId]);
 

@@ -85,7 +85,7 @@ public sealed class MenuOfferTests
 
         // A medal change is one the menu listens to.
         s.User[ItemID.FrogMedal, AdLocation.None] = 1000;
-        Assert.Equal("1000", menu.txtMedal.Text);
+        Assert.Equal("1,000", menu.txtMedal.Text);
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class MenuStartTests
 
         Assert.Equal("7", menu.txtRank!.Text);
         Assert.Equal("12", menu.txtWinCount!.Text);
-        Assert.Equal(s.User.GlobalRank.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.txtGlobalRank!.Text);
+        Assert.Equal(s.User.GlobalRank.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), menu.txtGlobalRank!.Text);
         Assert.Equal("345", menu.txtMedal!.Text);
         Assert.Equal("12,500", menu.txtGold!.Text);
         Assert.Equal(s.User.GetOwnedFrogs().Count.ToString(), menu.txtFrogCount!.Text);

@@ -170,7 +170,7 @@ public class CollectionCellTests
         };
         s.Panel.Show(0);
         var gold = s.Panel.goldCellView!;
-        Assert.Equal("+1000", gold.txtGold!.Text);
+        Assert.Equal("+1,000", gold.txtGold!.Text);
 
         s.Click(gold.btnAds!);
         s.Click(gold.btnAds!);

@@ -52,13 +52,13 @@ public class CollectionPanelTests
     }
 
     [Fact]
-    public void The_hat_tab_without_a_hat_shows_no_name_description_or_stars_and_a_chosen_hat_fills_them()
+    public void The_hat_tab_without_a_hat_says_so_without_stars_and_a_chosen_hat_fills_it()
     {
         using var s = new MetaScope();
         s.Panel.Show((int)CollectionPanel.Tab.Hat);
         Assert.Equal(ItemID.None, s.User.uiHat);
-        Assert.Equal("", s.Panel.txtUsingFrogName!.Text);
-        Assert.Equal("", s.Panel.txtUsingFrogDescription!.Text);
+        Assert.Equal(CollectionPanel.NoHatName, s.Panel.txtUsingFrogName!.Text);
+        Assert.Equal(CollectionPanel.NoHatDescription, s.Panel.txtUsingFrogDescription!.Text);
         Assert.False(s.Panel.starGroup!.ActiveSelf);
         Assert.Null(s.Panel.frogPreview!.hat);
 

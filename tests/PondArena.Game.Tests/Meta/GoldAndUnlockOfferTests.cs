@@ -36,7 +36,7 @@ public sealed class GoldAndUnlockOfferTests
         using var s = new EndGameScope();
         var r = new Recorder();
         var p = OpenBuyGold(s);
-        Assert.Equal("+1000", p.txtGold!.Text);
+        Assert.Equal("+1,000", p.txtGold!.Text);
         Assert.Equal("Not enough GOLD", p.txtTitle!.Text);
 
         s.Click(p.btnBuy!);

@@ -121,7 +121,9 @@ public sealed class WorldItemLifeTests : IDisposable
         new GameObject("GoldUI").AddComponent<GoldUI>(g => g.gold = label);
         Assert.Equal("120", label.Text);
 
+        // More gold rolls the counter up to it.
         user[ItemID.Gold] = 175;
+        arena.Host.Seconds(PondArena.Game.Screens.NumberRoll.RollSeconds + 0.1f);
         Assert.Equal("175", label.Text);
 
         GameEvent.OnItemChanged.Invoke(ItemID.FrogMedal, 9);

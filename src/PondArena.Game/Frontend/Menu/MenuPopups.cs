@@ -11,7 +11,7 @@ namespace PondArena.Game.Frontend.Menu;
 /// <summary>The popups the menu brings: the settings, the collection and the matching screen. Safe to call again.</summary>
 public static class MenuPopups
 {
-    public static readonly Vector2 SettingSize = new(1000, 740);
+    public static readonly Vector2 SettingSize = new(1000, 820);
     public static readonly Vector2 MatchingSize = new(1500, 940);
     private static readonly Color RowColor = new(0.03f, 0.15f, 0.22f, 0.75f);
 
@@ -47,7 +47,8 @@ public static class MenuPopups
             p.control_1 = ControlPicture(control.Transform, "Control_1", MenuArt.ControlLeft);
             p.control_2 = ControlPicture(control.Transform, "Control_2", MenuArt.ControlRight);
 
-            p.btnHome = UiFactory.Button("BtnHome", look.Panel.Transform, "", new Vector2(0, 48), new Vector2(300, 100), null,
+            // Inside the panel, under the rows: a button across the edge reads as part of the screen below.
+            p.btnHome = UiFactory.Button("BtnHome", look.Panel.Transform, "", new Vector2(0, -40), new Vector2(300, 100), null,
                 new Color(0.3f, 0.72f, 0.4f, 1f), new Vector2(0.5f, 1));
             var caps = p.btnHome.GetComponentInChildren<Label>(includeInactive: true);
             if (caps != null)
@@ -99,23 +100,13 @@ public static class MenuPopups
     {
         var root = new GameObject(PopupTemplates.TemplateName(PopupID.PopupSelectFrog), null, active: false);
         root.AddComponent<RectTransform>().SetStretch();
-        // A deep-water cover all round the preview window, which stays clear so the frog in the world shows.
-        var cover = new Color(0.02f, 0.11f, 0.17f, 0.94f);
-        Cover(root.Transform, "Cover top", new Vector2(-2000, -2000), new Vector2(6000, 2140), cover);
-        Cover(root.Transform, "Cover bottom", new Vector2(-2000, 700), new Vector2(6000, 3000), cover);
-        Cover(root.Transform, "Cover left", new Vector2(-2000, 140), new Vector2(2040, 560), cover);
-        Cover(root.Transform, "Cover right", new Vector2(720, 140), new Vector2(4000, 560), cover);
         var popup = root.AddComponent<PopupSelectFrog>();
         popup.popupID = PopupID.PopupSelectFrog;
+        // The panel covers the whole window but its preview, where its own frog stands.
+        popup.hasWorldWindow = true;
         return root;
     });
 
-    private static void Cover(Transform parent, string name, Vector2 at, Vector2 size, Color color)
-    {
-        var img = UiFactory.Rect(name, parent, at, size).GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = true;
-    }
 
     // ---- matching ----
 

@@ -36,6 +36,9 @@ public class MenuScene : BaseScene
     /// <summary>Where the offer cells sit; they are taken from their pools there on the first start.</summary>
     public Transform? offerSlot;
     public FrogPreview? frogPreview;
+    /// <summary>The pond picture behind the menu; stretched, keeping its shape, to cover any window.</summary>
+    public SpriteRenderer? backdrop;
+    public Vector2 backdropSize;
     /// <summary>The stage the preview frog stands on, in interface pixels.</summary>
     public RectTransform? previewArea;
     public InputField? inputName;
@@ -171,6 +174,16 @@ public class MenuScene : BaseScene
             if (frogPreview != null && !frogPreview.IsDestroyed) frogPreview.GameObject.SetActive(!covered);
         }
         if (!covered) PlacePreview();
+        CoverWithBackdrop();
+    }
+
+    private void CoverWithBackdrop()
+    {
+        var camera = GameCamera;
+        if (backdrop == null || backdrop.IsDestroyed || camera == null || Screen.Height <= 0 || backdropSize.Y <= 0) return;
+        float viewH = camera.OrthographicSize * 2f, viewW = viewH * Screen.Width / Screen.Height;
+        float k = MathF.Max(1f, MathF.Max(viewW / backdropSize.X, viewH / backdropSize.Y));
+        backdrop.DrawSize = backdropSize * k;
     }
 
     // ---- what the menu shows ----
@@ -425,12 +438,12 @@ public class MenuScene : BaseScene
         int gold = User.Instance[ItemID.Gold];
         if (gold == shownGold || txtGold == null) return;
         shownGold = gold;
-        txtGold.Text = gold.ToString("N0", invariant);
+        NumberRoll.Show(txtGold, gold);
     }
 
     private void SetText(Label? label, int value)
     {
-        if (label != null) label.Text = value.ToString(invariant);
+        if (label != null) label.Text = NumberText.Of(value);
     }
 
     private void Listen(Event<ItemID> e)

@@ -44,6 +44,8 @@ public static class MenuSceneBuilder
         water.Sprite = MenuArt.Backdrop;
         water.DrawSize = new Vector2(27.2f, 15.3f);
         water.SortingLayerName = MySortingLayer.Get(SortingLayerID.Background);
+        menu.backdrop = water;
+        menu.backdropSize = water.DrawSize ?? Vector2.One;
 
         var preview = new GameObject("Menu frog").AddComponent<FrogPreview>();
         menu.frogPreview = preview;
@@ -101,26 +103,26 @@ public static class MenuSceneBuilder
         menu.imgFlag = UiFactory.Rect("ImgFlag", flagBack.Transform, Vector2.Zero, new Vector2(100, 64), new Vector2(0.5f, 0.5f)).GameObject.AddComponent<Image>();
         menu.imgFlag.PreserveAspect = true;
         menu.imgFlag.RaycastTarget = false;
-        var input = UiFactory.TextInput("InputName", t, new Vector2(166, 24), new Vector2(400, 80), "Your name", 2 * PlayerNameRule.MaxLength);
+        var input = UiFactory.TextInput("InputName", t, new Vector2(166, 24), new Vector2(340, 80), "Your name", 2 * PlayerNameRule.MaxLength);
         input.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.92f);
         // The name stays inside its box: it slides while typed and shrinks to fit when shown.
         input.TextComponent!.MinFontSize = 12;
         input.GameObject.AddComponent<NameFieldScroll>();
         menu.inputName = input;
-        var pencil = UiFactory.Button("BtnShowInputName", t, "", new Vector2(578, 28), new Vector2(72, 72), null, new Color(1f, 0.62f, 0.18f, 1f));
+        var pencil = UiFactory.Button("BtnShowInputName", t, "", new Vector2(518, 28), new Vector2(72, 72), null, new Color(1f, 0.62f, 0.18f, 1f));
         MenuPopups.Icon(pencil.Transform, MenuArt.Pencil, Vector2.Zero, 56, new Vector2(0.5f, 0.5f));
         menu.btnShowInputName = pencil;
 
-        menu.txtRank = Stat(t, "Rank", MenuArt.RankStar, "RANK", new Vector2(680, 24), Vector2.Zero, 210);
-        menu.txtGlobalRank = Stat(t, "Global rank", MenuArt.Globe, "WORLD", new Vector2(906, 24), Vector2.Zero, 250);
+        menu.txtRank = Stat(t, "Rank", MenuArt.RankStar, "RANK", new Vector2(606, 24), Vector2.Zero, 200);
+        menu.txtGlobalRank = Stat(t, "Global rank", MenuArt.Globe, "WORLD", new Vector2(820, 24), Vector2.Zero, 230);
 
-        // What: wins, medals, gold — right aligned.
-        menu.txtGold = Stat(t, "Gold", GameArt.Gold, "GOLD", new Vector2(-28, 24), new Vector2(1, 0), 270);
+        // What: wins, medals, gold — right aligned, leaving a clear gap after WORLD on the narrowest (1920) bar.
+        menu.txtGold = Stat(t, "Gold", GameArt.Gold, "GOLD", new Vector2(-28, 24), new Vector2(1, 0), 260);
         menu.txtGold.Color = Gold;
         var goldPill = menu.txtGold.Transform.Parent!;
         GoldUI.Mark(goldPill.GameObject, goldPill.GetChild(0).GameObject);
-        menu.txtMedal = Stat(t, "Medals", MenuArt.Medal, "MEDALS", new Vector2(-314, 24), new Vector2(1, 0), 230);
-        menu.txtWinCount = Stat(t, "Wins", MenuArt.Trophy, "WINS", new Vector2(-560, 24), new Vector2(1, 0), 210);
+        menu.txtMedal = Stat(t, "Medals", MenuArt.Medal, "MEDALS", new Vector2(-302, 24), new Vector2(1, 0), 210);
+        menu.txtWinCount = Stat(t, "Wins", MenuArt.Trophy, "WINS", new Vector2(-526, 24), new Vector2(1, 0), 200);
     }
 
     private static Image Pill(Transform parent, string name, Vector2 at, Vector2 size, Vector2 anchor)
