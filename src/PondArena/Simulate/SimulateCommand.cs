@@ -25,6 +25,8 @@ public static class SimulateCommand
     public const int MaxBots = 50;
     /// <summary>Frames a match may run past its clock (revive offer, end sequence) before it counts as stuck.</summary>
     public const float SlackSeconds = 120f;
+    /// <summary>Matches after which memory is first measured.</summary>
+    public const int WarmUpMatches = 20;
 
     private static readonly List<Canvas> canvases = new();
     private static readonly string[] CopiedSettings = { AppConfig.FileName, RemoteConfigManager.LocalFileName };
@@ -131,6 +133,9 @@ public static class SimulateCommand
                 var report = PlayMatch(host, recorder, m, fps, error);
                 summary.Add(report);
                 WriteLine(output, buffer, report.Write);
+                // The first matches fill caches and pools once; what grows after them is left behind.
+                if (m == WarmUpMatches) summary.MemoryFrom = MemorySample.Take(m);
+                else if (m == options.Matches && m > WarmUpMatches) summary.MemoryTo = MemorySample.Take(m);
             }
             WriteLine(output, buffer, summary.Write);
             return Cli.ExitOk;

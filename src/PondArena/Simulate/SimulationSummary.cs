@@ -19,6 +19,10 @@ public sealed class SimulationSummary
     public double SimulatedSeconds { get; private set; }
     public double WallMs { get; private set; }
 
+    /// <summary>Memory after the warm-up matches and after the last one, for soak runs: what a match leaves behind.</summary>
+    public MemorySample? MemoryFrom { get; set; }
+    public MemorySample? MemoryTo { get; set; }
+
     public double MeanPoints => Matches == 0 ? 0 : (double)TotalPoints / Matches;
     public double MeanKills => Matches == 0 ? 0 : (double)TotalKills / Matches;
     /// <summary>Simulated match seconds per second of wall time.</summary>
@@ -59,6 +63,20 @@ public sealed class SimulationSummary
         w.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 2));
         w.WriteNumber("wallMs", Math.Round(WallMs, 2));
         w.WriteNumber("simulatedPerWallSecond", Math.Round(SpeedRatio, 1));
+        if (MemoryFrom is { } from && MemoryTo is { } to)
+        {
+            w.WriteStartObject("memory");
+            w.WriteNumber("fromMatch", from.Match);
+            w.WriteNumber("toMatch", to.Match);
+            w.WriteNumber("residentKbFrom", from.ResidentKb);
+            w.WriteNumber("residentKbTo", to.ResidentKb);
+            w.WriteNumber("managedKbFrom", from.ManagedKb);
+            w.WriteNumber("managedKbTo", to.ManagedKb);
+            int span = Math.Max(1, to.Match - from.Match);
+            w.WriteNumber("residentKbPerMatch", Math.Round((double)(to.ResidentKb - from.ResidentKb) / span, 2));
+            w.WriteNumber("managedKbPerMatch", Math.Round((double)(to.ManagedKb - from.ManagedKb) / span, 2));
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
         w.WriteEndObject();
     }
