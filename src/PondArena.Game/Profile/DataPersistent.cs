@@ -40,7 +40,8 @@ public static class DataPersistent
         if (!File.Exists(full))
         {
             error = "there is no such file";
-            Log.Warning($"Cannot read {full}: {error}");
+            // A first launch has no saves yet: a note for the log file, not the console.
+            Log.Write(LogLevel.Warning, $"Cannot read {full}: {error}", console: false);
             return DataReadStatus.Missing;
         }
 
@@ -100,7 +101,7 @@ public static class DataPersistent
         }
         if (!FileStore.WriteAllBytes(full, bytes))
         {
-            Log.Error($"Saving {full} failed; the previous file is kept");
+            Log.Write(LogLevel.Error, $"Saving {full} failed; the previous file is kept", console: !FileStore.FailuresReported);
             return false;
         }
         Log.Info("Saving " + full + " success!");
@@ -153,7 +154,7 @@ public static class DataPersistent
         }
         if (!FileStore.WriteAllBytes(full, png))
         {
-            Log.Error($"Saving {full} failed; the previous file is kept");
+            Log.Write(LogLevel.Error, $"Saving {full} failed; the previous file is kept", console: !FileStore.FailuresReported);
             return false;
         }
         Log.Info("Saving " + full + " success!");

@@ -69,6 +69,11 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         {
             Initialise();
         }
+        else if (DependencyStatus == AnalyticsDependencyStatus.Disabled)
+        {
+            // The player's own choice: nothing is wrong, so nothing for the console.
+            Log.Info($"Analytics off ({reason}); no analytics and no remote settings this launch");
+        }
         else
         {
             Log.Error($"Could not resolve all analytics dependencies: {DependencyStatus} ({reason}); no analytics and no remote settings this launch");

@@ -56,7 +56,7 @@ public static class SimulateCommand
         {
             if (level == LogLevel.Error) error.WriteLine($"pondarena: error: {Log.StripTags(message)}");
         }
-        Log.Written += Echo;
+        Log.Shown += Echo;
         var bots = (int[])GameManager.MaxEnemy.Clone();
         DataFolder.Override(scratch);
         try
@@ -71,7 +71,7 @@ public static class SimulateCommand
         finally
         {
             Array.Copy(bots, GameManager.MaxEnemy, bots.Length);
-            Log.Written -= Echo;
+            Log.Shown -= Echo;
             Log.ConsoleEnabled = console;
             DataFolder.Override(options.DataDir);
             try { Directory.Delete(scratch, recursive: true); }

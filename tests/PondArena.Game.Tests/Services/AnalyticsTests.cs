@@ -158,16 +158,26 @@ public sealed class AnalyticsTests : ServicesFixture
         File.WriteAllText(Path.Combine(dataFolder, RemoteConfigManager.LocalFileName), "{\"match_time\": 90}");
         if (status == AnalyticsDependencyStatus.Unavailable) Directory.CreateDirectory(JournalPath);
 
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.Written += OnLog;
         var m = StartAnalytics();
         m.level_start(1);
         m.Interstitial_show("InGame");
         host.Frames(5);
         await Task.Delay(200);
+        Log.Written -= OnLog;
 
         Assert.False(m.analyticsInitialized);
         Assert.Equal(status, m.DependencyStatus);
-        Assert.True(Log.Contains($"Could not resolve all analytics dependencies: {status}"));
-        if (status == AnalyticsDependencyStatus.Disabled) Assert.Empty(Journal());
+        if (status == AnalyticsDependencyStatus.Disabled)
+        {
+            // switched off on purpose: said in the log, but not an error
+            Assert.True(Log.Contains("Analytics off (switched off by the"));
+            Assert.DoesNotContain(errors, e => e.Contains("analytics", StringComparison.OrdinalIgnoreCase));
+            Assert.Empty(Journal());
+        }
+        else Assert.Contains(errors, e => e.StartsWith($"Could not resolve all analytics dependencies: {status}", StringComparison.Ordinal));
         Assert.False(m.remote.FetchDone); // never started
         Assert.Equal(75, m.remote.MatchTime());
     }
