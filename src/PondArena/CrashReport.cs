@@ -63,7 +63,7 @@ public static class CrashReport
         try
         {
             if (!Directory.Exists(folder)) return [];
-            var since = File.Exists(previousLog) ? File.GetLastWriteTimeUtc(previousLog).AddSeconds(-1) : DateTime.MinValue;
+            var since = File.Exists(previousLog) ? File.GetLastWriteTimeUtc(previousLog) : DateTime.MinValue;
             return Directory.GetFiles(folder, Prefix + "*.txt")
                 .Where(f => File.GetLastWriteTimeUtc(f) >= since)
                 .OrderBy(f => File.GetLastWriteTimeUtc(f)).ToArray();

@@ -85,6 +85,7 @@ public static class Launcher
         }
         finally
         {
+            SaveProblemNotice.Uninstall();
             Log.CloseFile();
         }
     }

@@ -17,15 +17,16 @@ public sealed class SaveProblemNotice : Component
     /// <summary>Above the house ads, which cover the whole window.</summary>
     public const int CanvasOrder = 31000;
 
-    private readonly Action<string, string> onFailed;
+    // One listener for the process: a notice of an earlier host (tests run several) must not speak up as well.
+    private static SaveProblemNotice? current;
+    private static readonly Action<string, string> onFailed = (path, reason) =>
+        current?.Tell(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, reason);
     private Image? strip;
     private float shownAt;
 
     /// <summary>The message told, or null while every save has worked.</summary>
     public string? Told { get; private set; }
     public bool IsShowing => strip != null && strip.GameObject.ActiveSelf;
-
-    public SaveProblemNotice() => onFailed = (path, reason) => Tell(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, reason);
 
     /// <summary>The live notice on its own object kept across scenes, listening to every failed write.</summary>
     public static SaveProblemNotice Install()
@@ -37,11 +38,24 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Awake()
     {
+        current = this;
         FileStore.WriteFailed -= onFailed;
         FileStore.WriteFailed += onFailed;
     }
 
-    protected override void OnDestroy() => FileStore.WriteFailed -= onFailed;
+    /// <summary>Stops listening (the run is over).</summary>
+    public static void Uninstall()
+    {
+        current = null;
+        FileStore.WriteFailed -= onFailed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current != this) return;
+        current = null;
+        FileStore.WriteFailed -= onFailed;
+    }
 
     /// <summary>Says it, the first time only.</summary>
     public void Tell(string folder, string reason)
