@@ -97,7 +97,7 @@ public static class Launcher
         // the host clears the sound table, so the bank comes after it
         SoundBank.RegisterDefaults();
         var notice = SaveProblemNotice.Install();
-        if (problem != null) notice.Tell(folder, problem);
+        if (problem != null) notice.Tell(folder, "the data folder " + (problem.StartsWith("it ", StringComparison.Ordinal) ? problem[3..] : problem));
         Game.Frontend.GameWiring.Install();
         AppScenes.Register();
         // Before the first scene, so the panel reads the keys ahead of everything else each frame.

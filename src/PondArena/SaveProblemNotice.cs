@@ -20,9 +20,9 @@ public sealed class SaveProblemNotice : Component
     // One listener for the process: a notice of an earlier host (tests run several) must not speak up as well.
     private static SaveProblemNotice? current;
     private static readonly Action<string, string> onFailed = (path, reason) =>
-        current?.Tell(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, reason);
+        current?.Tell(Path.GetDirectoryName(Path.GetFullPath(path)) ?? path, $"cannot write {Path.GetFileName(path)}: {Reason(reason)}");
     private Image? strip;
-    private float shownAt;
+    private float shownFor;
 
     /// <summary>The message told, or null while every save has worked.</summary>
     public string? Told { get; private set; }
@@ -61,17 +61,17 @@ public sealed class SaveProblemNotice : Component
     public void Tell(string folder, string reason)
     {
         if (Told != null) return;
-        Told = $"{Title}: {Reason(reason)}. Folder: {folder}";
+        Told = $"{Title}: {reason.TrimEnd('.')}. Folder: {folder}";
         Log.Error(Told);
         Show(Told);
     }
 
-    // The platform's message names the file; the notice already names the folder.
+    // The platform's message repeats the path, which the notice already names.
     private static string Reason(string reason)
     {
         int cut = reason.IndexOf(" : '", StringComparison.Ordinal);
         var text = (cut > 0 ? reason[..cut] : reason).Trim().TrimEnd('.');
-        return text.Length == 0 ? "the data folder cannot be written" : text;
+        return text.Length == 0 ? "the disk refused it" : text.Length > 1 ? char.ToLowerInvariant(text[0]) + text[1..] : text;
     }
 
     private void Show(string text)
@@ -82,11 +82,14 @@ public sealed class SaveProblemNotice : Component
         strip.RaycastTarget = false;
         var label = UiFactory.Caption(strip.Transform, text, 32);
         label.Wrap = true;
-        shownAt = Time.UnscaledTime;
+        shownFor = 0;
     }
 
     protected override void Update()
     {
-        if (strip != null && strip.GameObject.ActiveSelf && Time.UnscaledTime - shownAt >= ShowSeconds) strip.GameObject.SetActive(false);
+        if (strip == null || !strip.GameObject.ActiveSelf) return;
+        // Counted in frames seen: a long first frame (pictures painted at start-up) must not use up the notice unseen.
+        shownFor += Math.Min(Time.UnscaledDeltaTime, 0.1f);
+        if (shownFor >= ShowSeconds) strip.GameObject.SetActive(false);
     }
 }

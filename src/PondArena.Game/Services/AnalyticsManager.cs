@@ -76,7 +76,9 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         }
         else
         {
-            Log.Error($"Could not resolve all analytics dependencies: {DependencyStatus} ({reason}); no analytics and no remote settings this launch");
+            // An unwritable data folder has been told to the player already, as failed saves.
+            Log.Write(LogLevel.Error, $"Could not resolve all analytics dependencies: {DependencyStatus} ({reason}); no analytics and no remote settings this launch",
+                console: !FileStore.FailuresReported);
         }
     }
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace PondArena;
 
 /// <summary>Resident and managed memory after a full collection, taken between matches.</summary>
-public readonly record struct MemorySample(int Match, long ResidentKb, long ManagedKb)
+public readonly record struct MemorySample(int Match, long ResidentKb, long ManagedKb, long CommittedKb)
 {
     public static MemorySample Take(int match)
     {
@@ -11,6 +11,7 @@ public readonly record struct MemorySample(int Match, long ResidentKb, long Mana
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = Process.GetCurrentProcess();
-        return new MemorySample(match, self.WorkingSet64 / 1024, managed / 1024);
+        long committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        return new MemorySample(match, self.WorkingSet64 / 1024, managed / 1024, committed / 1024);
     }
 }

@@ -72,6 +72,8 @@ public sealed class SimulationSummary
             w.WriteNumber("residentKbTo", to.ResidentKb);
             w.WriteNumber("managedKbFrom", from.ManagedKb);
             w.WriteNumber("managedKbTo", to.ManagedKb);
+            w.WriteNumber("gcCommittedKbFrom", from.CommittedKb);
+            w.WriteNumber("gcCommittedKbTo", to.CommittedKb);
             int span = Math.Max(1, to.Match - from.Match);
             w.WriteNumber("residentKbPerMatch", Math.Round((double)(to.ResidentKb - from.ResidentKb) / span, 2));
             w.WriteNumber("managedKbPerMatch", Math.Round((double)(to.ManagedKb - from.ManagedKb) / span, 2));

@@ -131,7 +131,8 @@ public sealed class FailureTests : IDisposable
         private int frames;
         public override void PollInput(InputState state)
         {
-            if (++frames == atFrame) throw new InvalidOperationException("the pond ran dry");
+            if (++frames == atFrame - 1) Log.Info("the last frame before the failure");
+            if (frames == atFrame) throw new InvalidOperationException("the pond ran dry");
             base.PollInput(state);
         }
     }
@@ -151,7 +152,8 @@ public sealed class FailureTests : IDisposable
         Assert.Contains("Version: " + CrashReport.Version, text);
         Assert.Contains("Scene: MenuScene", text);
         Assert.Contains("The last 200 lines of the log:", text);
-        Assert.Contains("Synthesized", text); // a line logged early in the run
+        Assert.True(text.IndexOf("the last frame before the failure", StringComparison.Ordinal) > text.IndexOf("The last 200 lines", StringComparison.Ordinal),
+            "the log's last lines are in the report");
         Assert.Contains($"the report is in {report}", console.ToString());
         Assert.DoesNotContain("   at ", console.ToString()); // the trace is in the report, not on the console
 
