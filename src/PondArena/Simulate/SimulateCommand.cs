@@ -27,6 +27,8 @@ public static class SimulateCommand
     public const float SlackSeconds = 120f;
     /// <summary>Matches after which memory is first measured.</summary>
     public const int WarmUpMatches = 20;
+    /// <summary>Matches between two memory samples after the warm-up.</summary>
+    public const int MemoryEvery = 500;
 
     private static readonly List<Canvas> canvases = new();
     private static readonly string[] CopiedSettings = { AppConfig.FileName, RemoteConfigManager.LocalFileName };
@@ -134,8 +136,8 @@ public static class SimulateCommand
                 summary.Add(report);
                 WriteLine(output, buffer, report.Write);
                 // The first matches fill caches and pools once; what grows after them is left behind.
-                if (m == WarmUpMatches) summary.MemoryFrom = MemorySample.Take(m);
-                else if (m == options.Matches && m > WarmUpMatches) summary.MemoryTo = MemorySample.Take(m);
+                if (m == WarmUpMatches || (m > WarmUpMatches && (m % MemoryEvery == 0 || m == options.Matches)))
+                    summary.AddMemory(MemorySample.Take(m));
             }
             WriteLine(output, buffer, summary.Write);
             return Cli.ExitOk;

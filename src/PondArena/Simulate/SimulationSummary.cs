@@ -19,9 +19,12 @@ public sealed class SimulationSummary
     public double SimulatedSeconds { get; private set; }
     public double WallMs { get; private set; }
 
-    /// <summary>Memory after the warm-up matches and after the last one, for soak runs: what a match leaves behind.</summary>
-    public MemorySample? MemoryFrom { get; set; }
-    public MemorySample? MemoryTo { get; set; }
+    private readonly List<MemorySample> memory = new();
+
+    /// <summary>Memory after the warm-up matches, now and then, and after the last one, for soak runs: what a match leaves behind.</summary>
+    public IReadOnlyList<MemorySample> Memory => memory;
+
+    public void AddMemory(MemorySample sample) => memory.Add(sample);
 
     public double MeanPoints => Matches == 0 ? 0 : (double)TotalPoints / Matches;
     public double MeanKills => Matches == 0 ? 0 : (double)TotalKills / Matches;
@@ -63,8 +66,10 @@ public sealed class SimulationSummary
         w.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 2));
         w.WriteNumber("wallMs", Math.Round(WallMs, 2));
         w.WriteNumber("simulatedPerWallSecond", Math.Round(SpeedRatio, 1));
-        if (MemoryFrom is { } from && MemoryTo is { } to)
+        if (memory.Count >= 2)
         {
+            var from = memory[0];
+            var to = memory[^1];
             w.WriteStartObject("memory");
             w.WriteNumber("fromMatch", from.Match);
             w.WriteNumber("toMatch", to.Match);
@@ -77,6 +82,17 @@ public sealed class SimulationSummary
             int span = Math.Max(1, to.Match - from.Match);
             w.WriteNumber("residentKbPerMatch", Math.Round((double)(to.ResidentKb - from.ResidentKb) / span, 2));
             w.WriteNumber("managedKbPerMatch", Math.Round((double)(to.ManagedKb - from.ManagedKb) / span, 2));
+            // [match, resident KB, managed KB] at each sample, to tell a plateau from a slope
+            w.WriteStartArray("samples");
+            foreach (var m in memory)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(m.Match);
+                w.WriteNumberValue(m.ResidentKb);
+                w.WriteNumberValue(m.ManagedKb);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         w.WriteEndObject();
