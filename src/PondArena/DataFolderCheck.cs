@@ -14,7 +14,7 @@ public static class DataFolderCheck
         {
             // the platform's message for a place where nothing can be made ("Could not find file") misleads
             var parent = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(folder));
-            return e is UnauthorizedAccessException || parent == null ? $"it cannot be created ({e.Message})" : $"it cannot be created in {parent}";
+            return e is UnauthorizedAccessException || parent == null ? $"it cannot be created ({WithoutPath(e.Message)})" : $"it cannot be created in {parent}";
         }
         var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
         try
@@ -30,7 +30,14 @@ public static class DataFolderCheck
         {
             try { if (File.Exists(probe)) File.Delete(probe); }
             catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
-            return $"it cannot be written ({e.Message})";
+            return $"it cannot be written ({WithoutPath(e.Message)})";
         }
+    }
+
+    // The platform's message ends with the probe's own path: " : '/folder/.write-test-123'". The folder is named already.
+    private static string WithoutPath(string message)
+    {
+        int cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Trim().TrimEnd('.');
     }
 }

@@ -84,8 +84,8 @@ public sealed class FailureTests : IDisposable
     [Fact]
     public void Saves_that_cannot_be_written_are_told_once_and_the_run_still_ends_cleanly()
     {
-        // a folder where the profile file should be: every save of the profile fails
-        Directory.CreateDirectory(Path.Combine(folder, Game.Profile.User.UserDataPath));
+        // a folder where the profile's temporary file goes: the profile loads as new and every save of it fails
+        Directory.CreateDirectory(Path.Combine(folder, Game.Profile.User.UserDataPath + FileStore.TempSuffix));
         var shown = new List<string>();
         void OnShown(LogLevel level, string line) => shown.Add(line);
         Log.Shown += OnShown;

@@ -182,12 +182,32 @@ public sealed class AnalyticsTests : ServicesFixture
         Assert.Equal(75, m.remote.MatchTime());
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_appended_to_is_reported_once_and_the_game_goes_on()
+    public static TheoryData<string> Refusals()
+    {
+        var data = new TheoryData<string> { "a folder in its place" };
+        if (File.Exists("/dev/full")) data.Add("a full disk"); // opens, then refuses the bytes
+        return data;
+    }
+
+    private void Refuse(string how)
+    {
+        File.Delete(JournalPath);
+        if (how == "a full disk") File.CreateSymbolicLink(JournalPath, "/dev/full");
+        else Directory.CreateDirectory(JournalPath);
+    }
+
+    private void Accept()
+    {
+        if (Directory.Exists(JournalPath)) Directory.Delete(JournalPath);
+        else File.Delete(JournalPath);
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_file_that_cannot_be_appended_to_is_reported_once_and_the_game_goes_on(string how)
     {
         var m = StartAnalytics();
-        File.Delete(JournalPath);
-        Directory.CreateDirectory(JournalPath); // every append now fails
+        Refuse(how); // every append now fails
 
         m.level_start(1);
         m.level_win(1, 60);
@@ -195,13 +215,12 @@ public sealed class AnalyticsTests : ServicesFixture
 
         Assert.Equal(1, LogCount("Cannot append to " + JournalPath));
 
-        Directory.Delete(JournalPath);
+        Accept();
         m.level_start(2);
         Assert.Equal(["event:level_start"], KindsAndNames());
 
         // Once lines go through again, a new failure is worth a new report.
-        File.Delete(JournalPath);
-        Directory.CreateDirectory(JournalPath);
+        Refuse(how);
         m.level_start(3);
         Assert.Equal(2, LogCount("Cannot append to " + JournalPath));
     }
