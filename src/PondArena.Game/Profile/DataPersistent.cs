@@ -34,13 +34,13 @@ public static class DataPersistent
         if (format == null)
         {
             error = $"No save format is registered for {typeof(T).Name}";
-            Log.Error($"Cannot read {full}: {error}");
+            ReportUnreadable(full, error);
             return DataReadStatus.Unreadable;
         }
         if (Directory.Exists(full))
         {
             error = "a directory stands where the file should be";
-            Log.Error($"Cannot read {full}: {error}");
+            ReportUnreadable(full, error);
             return DataReadStatus.Unreadable;
         }
         if (!File.Exists(full))
@@ -53,8 +53,18 @@ public static class DataPersistent
 
         error = Read(full, format, out data);
         if (error == null) return DataReadStatus.Ok;
-        Log.Error($"Cannot read {full}: {error}");
+        ReportUnreadable(full, error);
         return DataReadStatus.Unreadable;
+    }
+
+    private static readonly HashSet<string> toldUnreadable = new();
+
+    // Several scenes read the profile on one launch: the console hears of a bad file once, the log every time.
+    private static void ReportUnreadable(string full, string error)
+    {
+        bool first;
+        lock (toldUnreadable) first = toldUnreadable.Add(full + "\n" + error);
+        Log.Write(LogLevel.Error, $"Cannot read {full}: {error}", console: first);
     }
 
     private static string? Read<T>(string full, SaveFormat<T> format, out T? data) where T : class
