@@ -27,8 +27,9 @@ internal static unsafe class RaylibLog
         {
             string message = Logging.GetLogMessage((nint)text, (nint)args).TrimEnd();
             LastWarning = message;
-            if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + message);
-            else Log.Warning("raylib: " + message);
+            // A missing sound device is said once, in our own words, by the platform; raylib's lines go to the file.
+            bool console = !message.StartsWith("AUDIO:", StringComparison.Ordinal);
+            Log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message, console);
         }
         catch
         {

@@ -18,8 +18,8 @@ public static class AppScenes
     [
         (Splash, SplashSceneBuilder.Build),
         (GameSceneBuilder.Name, GameSceneBuilder.Build),
-        (nameof(SceneName.MenuScene), MenuSceneBuilder.Build),
-        (nameof(SceneName.FishNumberMiniGame), PondArena.Game.Frontend.MiniGameSceneBuilder.Build),
+        (nameof(SceneName.MenuScene), Direct(MenuSceneBuilder.Build)),
+        (nameof(SceneName.FishNumberMiniGame), Direct(PondArena.Game.Frontend.MiniGameSceneBuilder.Build)),
         (Showcase, ShowcaseScene.Build),
         (Gallery, GalleryScene.Build),
         (Arena, ArenaScene.Build),
@@ -43,6 +43,13 @@ public static class AppScenes
         // The framework's own popups; the screens register theirs with their scenes.
         PopupTemplates.RegisterFrontend();
     }
+
+    // Started straight from the command line (--scene), nobody ran the splash: read the save and ready the music first.
+    private static Action<Scene> Direct(Action<Scene> build) => scene =>
+    {
+        if (!Loader.HasInstance) DirectStart.EnsureProfile();
+        build(scene);
+    };
 
     private static string[] NamesOf((string Name, Action<Scene> Build)[] scenes)
     {

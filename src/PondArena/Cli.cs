@@ -142,7 +142,7 @@ public static class Cli
         profile.SetAction(_ =>
         {
             error.WriteLine("pondarena: profile needs a sub-command: show or reset");
-            error.WriteLine("Try 'pondarena profile --help'.");
+            error.WriteLine($"Try '{ProgramName.Current} profile --help'.");
             return ExitUsage;
         });
         return profile;
@@ -159,7 +159,7 @@ public static class Cli
         if (parse.Errors.Count > 0)
         {
             foreach (var e in parse.Errors) error.WriteLine($"pondarena: {e.Message}");
-            error.WriteLine("Try 'pondarena --help'.");
+            error.WriteLine($"Try '{ProgramName.Current} --help'.");
             return ExitUsage;
         }
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PondArena.Engine;
 using PondArena.Engine.Raylib;
 using PondArena.Engine.Storage;
@@ -7,10 +8,35 @@ namespace PondArena;
 /// <summary>Chooses the platform, starts the host in the requested scene and runs it.</summary>
 public static class Launcher
 {
+    public const string LogFileName = "log.txt";
+
+    /// <summary>Wraps the chosen platform; tests put one here that fails on a given frame.</summary>
+    internal static Func<IPlatform, IPlatform>? PlatformWrapper { get; set; }
+
+    private static volatile string? stopSignal;
+
     public static int Launch(LaunchOptions options)
     {
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
-        Log.OpenFile(System.IO.Path.Combine(DataFolder.Path, "log.txt"));
+        var folder = DataFolder.Resolve();
+        var problem = DataFolderCheck.Problem(folder);
+        if (problem != null && options.Headless)
+        {
+            // A scripted run that cannot keep its saves would report success for work that was lost.
+            Console.Error.WriteLine($"pondarena: cannot use the data folder {folder}: {problem}");
+            Console.Error.WriteLine($"Choose another with --data-dir DIR. Try '{ProgramName.Current} --help'.");
+            return Cli.ExitUsage;
+        }
+
+        var logPath = Path.Combine(folder, LogFileName);
+        IReadOnlyList<string> crashes = [];
+        if (problem == null)
+        {
+            // before the log rolls over: the run that crashed wrote its last lines there
+            crashes = CrashReport.Unseen(folder, logPath);
+            Log.OpenFile(logPath);
+        }
+        foreach (var report in crashes) Log.Warning($"The last run stopped on an error; its report is {report}");
 
         IPlatform platform;
         if (options.Headless) platform = new HeadlessPlatform();
@@ -20,11 +46,19 @@ public static class Launcher
             catch (PlatformUnavailableException e)
             {
                 Console.Error.WriteLine($"pondarena: {e.Message}");
+                Log.CloseFile();
                 return Cli.ExitFailure;
             }
         }
 
+        if (options.Headless && options.Frames == null)
+        {
+            // Nobody watches a headless run: it keeps the window's pace instead of a whole core, until told to stop.
+            platform = new PacedPlatform(platform, 60);
+            Console.Error.WriteLine("pondarena: running headless until Ctrl+C or SIGTERM (--frames N stops by itself)");
+        }
         if (options.Presses.Count > 0) platform = new ScriptedKeysPlatform(platform, options.Presses);
+        if (PlatformWrapper != null) platform = PlatformWrapper(platform);
 
         FrameTimingPlatform? timing = null;
         if (FrameStats.Requested)
@@ -33,32 +67,89 @@ public static class Launcher
             platform = timing;
         }
 
-        using (platform)
+        stopSignal = null;
+        using var sigterm = Stopper(PosixSignal.SIGTERM);
+        using var sigint = Stopper(PosixSignal.SIGINT);
+        try
         {
-            using var host = new GameHost(platform);
-            // the host clears the sound table, so the bank comes after it
-            SoundBank.RegisterDefaults();
-            Game.Frontend.GameWiring.Install();
-            AppScenes.Register();
-            // Before the first scene, so the panel reads the keys ahead of everything else each frame.
-            Game.DevOptions.DevOptionsInstaller.Install(options.Dev);
-            SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
-            host.Run(options.Frames ?? -1);
-            if (timing != null) Console.WriteLine(timing.Stats.Describe());
-
-            if (options.Screenshot != null)
+            using (platform)
             {
-                var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(options.Screenshot));
-                if (dir != null) Directory.CreateDirectory(dir);
-                if (!platform.SaveScreenshot(options.Screenshot))
-                {
-                    Console.Error.WriteLine($"pondarena: could not write the screenshot {options.Screenshot}");
-                    return Cli.ExitFailure;
-                }
-                Console.WriteLine($"Screenshot written to {options.Screenshot}");
+                int code = Run(options, platform, timing, folder, problem, out int frames);
+                if (stopSignal != null) Console.Error.WriteLine($"pondarena: stopped by {stopSignal} after {frames} frames");
+                return code;
             }
         }
-        Log.CloseFile();
+        catch (Exception e) when (!System.Diagnostics.Debugger.IsAttached)
+        {
+            return Crashed(e, folder);
+        }
+        finally
+        {
+            SaveProblemNotice.Uninstall();
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(LaunchOptions options, IPlatform platform, FrameTimingPlatform? timing, string folder, string? problem, out int frames)
+    {
+        frames = 0;
+        using var host = new GameHost(platform);
+        // the host clears the sound table, so the bank comes after it
+        SoundBank.RegisterDefaults();
+        var notice = SaveProblemNotice.Install();
+        if (problem != null) notice.Tell(folder, "the data folder " + (problem.StartsWith("it ", StringComparison.Ordinal) ? problem[3..] : problem));
+        Game.Frontend.GameWiring.Install();
+        AppScenes.Register();
+        // Before the first scene, so the panel reads the keys ahead of everything else each frame.
+        Game.DevOptions.DevOptionsInstaller.Install(options.Dev);
+        SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
+        host.Run(options.Frames ?? -1);
+        frames = host.Frame;
+        if (timing != null) Console.WriteLine(timing.Stats.Describe());
+
+        if (options.Screenshot != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (!platform.SaveScreenshot(options.Screenshot))
+            {
+                Console.Error.WriteLine($"pondarena: could not write the screenshot {options.Screenshot}");
+                return Cli.ExitFailure;
+            }
+            Console.WriteLine($"Screenshot written to {options.Screenshot}");
+        }
         return Cli.ExitOk;
+    }
+
+    private static int Crashed(Exception e, string folder)
+    {
+        string scene = "";
+        try { scene = SceneManager.ActiveScene.Name; }
+        catch (Exception) { /* the report goes out without it */ }
+        // The whole trace belongs in the log file and the report; the console gets where to find it.
+        Log.Write(LogLevel.Error, $"The game stopped on an error in {(scene.Length > 0 ? scene : "no scene")}: {e}", console: false);
+        var report = CrashReport.Write(folder, e, scene, DateTime.Now);
+        Console.Error.WriteLine($"pondarena: the game stopped on an error: {e.GetType().Name}: {e.Message}");
+        if (report != null) Console.Error.WriteLine($"pondarena: the report is in {report} (it stays on this machine)");
+        else Console.Error.WriteLine(e.ToString());
+        return Cli.ExitFailure;
+    }
+
+    // Ctrl+C or SIGTERM: the loop ends after this frame and the game quits as it does from its window.
+    private static PosixSignalRegistration? Stopper(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                stopSignal = signal.ToString();
+                GameHost.Quit();
+            });
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+        {
+            return null;
+        }
     }
 }

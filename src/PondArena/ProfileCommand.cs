@@ -18,6 +18,13 @@ public static class ProfileCommand
 
     public static int Show(string? dataDir, TextWriter output, TextWriter error) => WithHost(dataDir, error, () =>
     {
+        // A new profile would be made and lost at once: say why instead of printing one that was never saved.
+        var folder = DataFolder.Resolve();
+        if (DataFolderCheck.Problem(folder) is { } problem)
+        {
+            error.WriteLine($"pondarena: cannot use the data folder {folder}: {problem}");
+            return Cli.ExitUsage;
+        }
         // a directory in the file's place is told by the loader; it is not "no saved profile"
         bool existed = DataPersistent.Exists(User.UserDataPath, true) || DataPersistent.IsDirectory(User.UserDataPath, true);
         var user = User.Instance;
@@ -45,7 +52,15 @@ public static class ProfileCommand
         {
             output.Write($"Delete the saved profile in {folder}? [y/N] ");
             output.Flush();
-            var answer = (input.ReadLine() ?? "").Trim();
+            var line = input.ReadLine();
+            if (line == null)
+            {
+                // Nobody answered (no terminal, an empty pipe): nothing was deleted, and a script must be able to tell.
+                output.WriteLine();
+                output.WriteLine("No answer; kept the saved profile. Use --yes to delete without asking.");
+                return Cli.ExitFailure;
+            }
+            var answer = line.Trim();
             if (!answer.Equals("y", StringComparison.OrdinalIgnoreCase) && !answer.Equals("yes", StringComparison.OrdinalIgnoreCase))
             {
                 output.WriteLine("Kept the saved profile.");
@@ -73,7 +88,7 @@ public static class ProfileCommand
         {
             if (level != LogLevel.Info) error.WriteLine($"pondarena: {level.ToString().ToLowerInvariant()}: {Log.StripTags(message)}");
         }
-        Log.Written += Echo;
+        Log.Shown += Echo;
         try
         {
             using var platform = new HeadlessPlatform();
@@ -87,7 +102,7 @@ public static class ProfileCommand
         }
         finally
         {
-            Log.Written -= Echo;
+            Log.Shown -= Echo;
             Log.ConsoleEnabled = console;
         }
     }

@@ -39,7 +39,7 @@ public static class DataFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                Log.Error($"Cannot create the data folder {path}: {e.Message}");
+                Log.Write(LogLevel.Error, $"Cannot create the data folder {path}: {e.Message}", console: !FileStore.FailuresReported);
             }
             current = path;
             return path;

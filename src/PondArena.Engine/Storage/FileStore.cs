@@ -14,6 +14,22 @@ public static class FileStore
 
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>
+    /// Raised with the path and the reason of every write that failed. While someone listens (the game tells the
+    /// player once), each failure goes to the log file only instead of the console as well.
+    /// </summary>
+    public static event Action<string, string>? WriteFailed;
+
+    /// <summary>Someone tells the user about failed writes, so the per-write lines can stay out of the console.</summary>
+    public static bool FailuresReported => WriteFailed != null;
+
+    private static void Failed(string path, string reason)
+    {
+        Log.Write(LogLevel.Error, $"Cannot write {path}: {reason}", console: !FailuresReported);
+        try { WriteFailed?.Invoke(path, reason); }
+        catch (Exception e) { Log.Exception(e, "reporting a failed write"); }
+    }
+
     public static bool Exists(string path) => !string.IsNullOrWhiteSpace(path) && File.Exists(path);
 
     /// <summary>The file's bytes; null when it is missing (quietly) or unreadable (logged).</summary>
@@ -67,7 +83,7 @@ public static class FileStore
         }
         catch (Exception e) when (IsIoFailure(e) || e is ArgumentException)
         {
-            Log.Error($"Cannot write {path}: {e.Message}");
+            Failed(path, e.Message);
             return false;
         }
 
@@ -83,7 +99,7 @@ public static class FileStore
         }
         catch (Exception e)
         {
-            Log.Error($"Cannot write {path}: {e.Message}");
+            Failed(path, e.Message);
             TryDelete(temp);
             return false;
         }

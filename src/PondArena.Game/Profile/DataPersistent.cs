@@ -34,26 +34,37 @@ public static class DataPersistent
         if (format == null)
         {
             error = $"No save format is registered for {typeof(T).Name}";
-            Log.Error($"Cannot read {full}: {error}");
+            ReportUnreadable(full, error);
             return DataReadStatus.Unreadable;
         }
         if (Directory.Exists(full))
         {
             error = "a directory stands where the file should be";
-            Log.Error($"Cannot read {full}: {error}");
+            ReportUnreadable(full, error);
             return DataReadStatus.Unreadable;
         }
         if (!File.Exists(full))
         {
             error = "there is no such file";
-            Log.Warning($"Cannot read {full}: {error}");
+            // A first launch has no saves yet: a note for the log file, not the console.
+            Log.Write(LogLevel.Warning, $"Cannot read {full}: {error}", console: false);
             return DataReadStatus.Missing;
         }
 
         error = Read(full, format, out data);
         if (error == null) return DataReadStatus.Ok;
-        Log.Error($"Cannot read {full}: {error}");
+        ReportUnreadable(full, error);
         return DataReadStatus.Unreadable;
+    }
+
+    private static readonly HashSet<string> toldUnreadable = new();
+
+    // Several scenes read the profile on one launch: the console hears of a bad file once, the log every time.
+    private static void ReportUnreadable(string full, string error)
+    {
+        bool first;
+        lock (toldUnreadable) first = toldUnreadable.Add(full + "\n" + error);
+        Log.Write(LogLevel.Error, $"Cannot read {full}: {error}", console: first);
     }
 
     private static string? Read<T>(string full, SaveFormat<T> format, out T? data) where T : class
@@ -106,7 +117,7 @@ public static class DataPersistent
         }
         if (!FileStore.WriteAllBytes(full, bytes))
         {
-            Log.Error($"Saving {full} failed; the previous file is kept");
+            Log.Write(LogLevel.Error, $"Saving {full} failed; the previous file is kept", console: !FileStore.FailuresReported);
             return false;
         }
         Log.Info("Saving " + full + " success!");
@@ -156,7 +167,7 @@ public static class DataPersistent
         }
         if (!FileStore.WriteAllBytes(full, png))
         {
-            Log.Error($"Saving {full} failed; the previous file is kept");
+            Log.Write(LogLevel.Error, $"Saving {full} failed; the previous file is kept", console: !FileStore.FailuresReported);
             return false;
         }
         Log.Info("Saving " + full + " success!");

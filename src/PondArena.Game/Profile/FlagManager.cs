@@ -6,20 +6,21 @@ using PondArena.Engine.Storage;
 using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Profile;
 
 /// <summary>
-/// The country flags, the roster of fake players the bots appear as, and the player's own country, looked up
-/// once through a geolocation web service. The roster is built once per launch, so a fake player keeps its frog.
+/// The country flags, the roster of fake players the bots appear as, and the player's own country: taken from the
+/// system's region settings, or looked up once through a geolocation web service when one is configured (nothing
+/// leaves the machine otherwise). The roster is built once per launch, so a fake player keeps its frog.
 /// </summary>
 public sealed class FlagManager : Singleton<FlagManager>
 {
     public const string FlagListResource = "dataFlag";
     public const string RosterResource = "fakeuser";
-    /// <summary>The setting naming the geolocation endpoint (a GET answering JSON with a two-letter "country").</summary>
+    /// <summary>The setting naming the geolocation endpoint (a GET answering JSON with a two-letter "country"); unset, the locale decides.</summary>
     public const string UrlSetting = "geolocation_url";
-    public const string DefaultUrl = "https://ipinfo.io/json";
 
     /// <summary>How long the lookup may take before it is given up; the frames never wait for it.</summary>
     public static TimeSpan LookupTimeout { get; set; } = TimeSpan.FromSeconds(5);
@@ -45,15 +46,19 @@ public sealed class FlagManager : Singleton<FlagManager>
         }
     }
 
-    /// <summary>The endpoint of the country lookup, read from the settings when a lookup starts.</summary>
-    public static string GeolocationUrl => AppConfig.Get(UrlSetting, DefaultUrl) ?? DefaultUrl;
+    /// <summary>The endpoint of the country lookup, read from the settings when a lookup starts; null when none is set.</summary>
+    public static string? GeolocationUrl => AppConfig.Get(UrlSetting)?.Trim() is { Length: > 0 } url ? url : null;
 
     /// <summary>The device reports some internet reachability.</summary>
     public static bool IsNetworkAvailable => NetworkStatus.IsReachable;
 
     public bool IsInitialised => initialised;
 
-    internal static void ResetForTests() => LookupTimeout = TimeSpan.FromSeconds(5);
+    internal static void ResetForTests()
+    {
+        LookupTimeout = TimeSpan.FromSeconds(5);
+        SystemRegion.ResetForTests();
+    }
 
     /// <summary>Loads the flag list, then the roster. Later calls keep what the first one read.</summary>
     public void Init()
@@ -121,13 +126,21 @@ public sealed class FlagManager : Singleton<FlagManager>
     private IEnumerator IE_GetCountryCode(Action<Sprite?>? onComplete)
     {
         var user = User.Instance;
-        if (string.IsNullOrEmpty(user.CountryCode))
+        if (string.IsNullOrEmpty(user.CountryCode) && GeolocationUrl == null)
+        {
+            Log.Info("GetCountryCode START");
+            var code = SystemRegion.Country();
+            if (code != null) user.CountryCode = code;
+            else Log.Info("The system's region settings name no country; the flag stays hidden");
+            Log.Info("GetCountryCode DONE: " + user.CountryCode);
+        }
+        else if (string.IsNullOrEmpty(user.CountryCode))
         {
             if (IsNetworkAvailable)
             {
                 Log.Info("GetCountryCode START");
                 // Two callers at once share one request.
-                var request = lookup ??= StartLookup(GeolocationUrl, LookupTimeout);
+                var request = lookup ??= StartLookup(GeolocationUrl!, LookupTimeout);
                 while (!request.IsCompleted) yield return null;
                 if (ReferenceEquals(lookup, request)) lookup = null;
                 if (string.IsNullOrEmpty(user.CountryCode)) Apply(user, request.Result);

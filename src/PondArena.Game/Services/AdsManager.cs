@@ -266,7 +266,7 @@ public sealed class AdsManager : Singleton<AdsManager>
             case AdEventKind.LoadFailed:
             {
                 Log.Info("[Inter] OnInterstitialLoadFailedEvent");
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "OnInterstitialFailedEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error));
+                Log.Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, "OnInterstitialFailedEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error), console: false);
                 StartCoroutine(IE_Reload(AdFormat.Interstitial, ReloadDelay));
                 TakeInterCallbacks(out var fail);
                 isInterShowing = false;
@@ -276,7 +276,7 @@ public sealed class AdsManager : Singleton<AdsManager>
             case AdEventKind.DisplayFailed:
             {
                 Log.Info("[Inter] InterstitialFailedToDisplayEvent");
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "InterstitialFailedToDisplayEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error));
+                Log.Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, "InterstitialFailedToDisplayEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error), console: false);
                 Network.LoadInterstitial(InterID);
                 TakeInterCallbacks(out var fail);
                 isInterShowing = false;
@@ -337,13 +337,13 @@ public sealed class AdsManager : Singleton<AdsManager>
         {
             case AdEventKind.LoadFailed:
                 Log.Info("[Video] OnRewardedAdLoadFailedEvent");
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "OnRewardedAdFailedEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error));
+                Log.Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, "OnRewardedAdFailedEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error), console: false);
                 StartCoroutine(IE_Reload(AdFormat.Rewarded, ReloadDelay));
                 break;
             case AdEventKind.DisplayFailed:
             {
                 Log.Info("[Video] OnRewardedAdFailedToDisplayEvent");
-                Log.Error("OnRewardedAdFailedToDisplayEvent adUnitId = " + n.AdUnitId + "; errorCode = " + n.Error);
+                Log.Write(LogLevel.Error, "OnRewardedAdFailedToDisplayEvent adUnitId = " + n.AdUnitId + "; errorCode = " + n.Error, console: false);
                 Network.LoadRewarded(VideoID);
                 TakeRewardActions(out var fail);
                 isRewardShowing = false;
@@ -481,7 +481,7 @@ public sealed class AdsManager : Singleton<AdsManager>
                 if (curBannerPos == PositionForCurrentScene()) ShowBannerIfAllowed();
                 break;
             case AdEventKind.LoadFailed:
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "OnBannerLoadFailedEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error));
+                Log.Write(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, "OnBannerLoadFailedEvent adUnitId = {0}; errorCode = {1}", n.AdUnitId, n.Error), console: false);
                 // a failed banner is made again on the retry, not just shown empty
                 bannerCreated = false;
                 StartCoroutine(IE_Reload(AdFormat.Banner, BannerRetryDelay));
@@ -586,13 +586,13 @@ public sealed class AdsManager : Singleton<AdsManager>
                 ResumeGame();
                 break;
             case AdEventKind.DisplayFailed:
-                Log.Error("OnAppOpenDisplayFailedEvent adUnitId = " + n.AdUnitId + "; errorCode = " + n.Error);
+                Log.Write(LogLevel.Error, "OnAppOpenDisplayFailedEvent adUnitId = " + n.AdUnitId + "; errorCode = " + n.Error, console: false);
                 showingAOA = false;
                 ResumeGame();
                 StartCoroutine(IE_Reload(AdFormat.AppOpen, AppOpenRetryDelay));
                 break;
             case AdEventKind.LoadFailed:
-                Log.Error("OnAppOpenLoadFailedEvent adUnitId = " + n.AdUnitId + "; errorCode = " + n.Error);
+                Log.Write(LogLevel.Error, "OnAppOpenLoadFailedEvent adUnitId = " + n.AdUnitId + "; errorCode = " + n.Error, console: false);
                 StartCoroutine(IE_Reload(AdFormat.AppOpen, AppOpenRetryDelay));
                 break;
             case AdEventKind.RevenuePaid:
@@ -640,6 +640,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     private void ReportRevenue(in AdNotice n) =>
         AnalyticsManager.Instance?.LogAdImpression(Network.PlatformName, n.NetworkName, n.AdUnitId, n.Format.ToString(), n.Revenue, "USD");
 
+    // An ad that did not fill or show is the network's everyday weather, not something for the player's console:
+    // the lines above go to the log file only.
     private static void Run(Action? action, string what)
     {
         if (action == null) return;

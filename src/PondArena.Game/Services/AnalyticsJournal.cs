@@ -67,6 +67,8 @@ internal static class AnalyticsJournal
             {
                 using var stream = Open(path);
                 stream.Write(line, 0, line.Length);
+                // a full disk refuses the bytes only here, not at the buffered write
+                stream.Flush();
                 failureReported = false;
             }
             catch (Exception e) when (IsIoFailure(e))

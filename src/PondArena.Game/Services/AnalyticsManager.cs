@@ -69,9 +69,16 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         {
             Initialise();
         }
+        else if (DependencyStatus == AnalyticsDependencyStatus.Disabled)
+        {
+            // The player's own choice: nothing is wrong, so nothing for the console.
+            Log.Info($"Analytics off ({reason}); no analytics and no remote settings this launch");
+        }
         else
         {
-            Log.Error($"Could not resolve all analytics dependencies: {DependencyStatus} ({reason}); no analytics and no remote settings this launch");
+            // An unwritable data folder has been told to the player already, as failed saves.
+            Log.Write(LogLevel.Error, $"Could not resolve all analytics dependencies: {DependencyStatus} ({reason}); no analytics and no remote settings this launch",
+                console: !FileStore.FailuresReported);
         }
     }
 

@@ -34,6 +34,10 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
     private string cardUnit = "";
     private int gameIndex;
     private bool initializing;
+    private bool toldOff;
+
+    /// <summary>Loads begun since the network was made, of every format.</summary>
+    internal int LoadsStarted { get; private set; }
 
     private sealed class UnitState
     {
@@ -167,6 +171,14 @@ public sealed class LocalAdNetwork : Component, IAdNetwork
     {
         var s = Unit(format, unit);
         if (s.Loading || s.Ready) return;
+        if (LocalAdSettings.FillPercent == 0)
+        {
+            // Ads switched off: nothing is asked for, so nothing fails and nothing is retried.
+            if (!toldOff) Log.Info($"Ads are off ({LocalAdSettings.FillKey} 0): no ad is loaded");
+            toldOff = true;
+            return;
+        }
+        LoadsStarted++;
         s.Loading = true;
         StartCoroutine(IE_Load(format, unit, s, s.Generation));
     }

@@ -140,6 +140,8 @@ public sealed class RemoteConfigManager
             Dictionary<string, JsonElement>? table = null;
             string body = "";
             string from = url ?? file;
+            // The local file is optional: without it the built-in values are simply the settings, nothing to act on.
+            bool absent = false;
 
             if (url != null)
             {
@@ -151,6 +153,7 @@ public sealed class RemoteConfigManager
             else if (!FileStore.Exists(file))
             {
                 error = "no such file";
+                absent = true;
             }
             else
             {
@@ -165,7 +168,7 @@ public sealed class RemoteConfigManager
             }
 
             if (cancelled) Log.Warning("Fetch canceled.");
-            else if (table == null) Log.Warning("Fetch encountered an error.");
+            else if (table == null) Log.Write(LogLevel.Warning, "Fetch encountered an error.", console: !absent);
             else Log.Info("Fetch completed successfully!");
 
             if (table != null)
@@ -181,8 +184,8 @@ public sealed class RemoteConfigManager
             {
                 LastFetchError = error;
                 lastStatus = (int)LastFetchStatus.Failure;
-                Log.Warning($"Remote settings from {from}: {error}; the built-in values stay for this launch");
-                Log.Warning("Fetch failed for unknown reason");
+                Log.Write(LogLevel.Warning, $"Remote settings from {from}: {error}; the built-in values stay for this launch", console: !absent);
+                Log.Write(LogLevel.Warning, "Fetch failed for unknown reason", console: !absent);
             }
         }
         catch (Exception e)

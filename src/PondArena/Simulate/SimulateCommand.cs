@@ -25,6 +25,10 @@ public static class SimulateCommand
     public const int MaxBots = 50;
     /// <summary>Frames a match may run past its clock (revive offer, end sequence) before it counts as stuck.</summary>
     public const float SlackSeconds = 120f;
+    /// <summary>Matches after which memory is first measured.</summary>
+    public const int WarmUpMatches = 20;
+    /// <summary>Matches between two memory samples after the warm-up.</summary>
+    public const int MemoryEvery = 500;
 
     private static readonly List<Canvas> canvases = new();
     private static readonly string[] CopiedSettings = { AppConfig.FileName, RemoteConfigManager.LocalFileName };
@@ -54,7 +58,7 @@ public static class SimulateCommand
         {
             if (level == LogLevel.Error) error.WriteLine($"pondarena: error: {Log.StripTags(message)}");
         }
-        Log.Written += Echo;
+        Log.Shown += Echo;
         var bots = (int[])GameManager.MaxEnemy.Clone();
         DataFolder.Override(scratch);
         try
@@ -69,7 +73,7 @@ public static class SimulateCommand
         finally
         {
             Array.Copy(bots, GameManager.MaxEnemy, bots.Length);
-            Log.Written -= Echo;
+            Log.Shown -= Echo;
             Log.ConsoleEnabled = console;
             DataFolder.Override(options.DataDir);
             try { Directory.Delete(scratch, recursive: true); }
@@ -131,6 +135,9 @@ public static class SimulateCommand
                 var report = PlayMatch(host, recorder, m, fps, error);
                 summary.Add(report);
                 WriteLine(output, buffer, report.Write);
+                // The first matches fill caches and pools once; what grows after them is left behind.
+                if (m == WarmUpMatches || (m > WarmUpMatches && (m % MemoryEvery == 0 || m == options.Matches)))
+                    summary.AddMemory(MemorySample.Take(m));
             }
             WriteLine(output, buffer, summary.Write);
             return Cli.ExitOk;

@@ -19,6 +19,13 @@ public sealed class SimulationSummary
     public double SimulatedSeconds { get; private set; }
     public double WallMs { get; private set; }
 
+    private readonly List<MemorySample> memory = new();
+
+    /// <summary>Memory after the warm-up matches, now and then, and after the last one, for soak runs: what a match leaves behind.</summary>
+    public IReadOnlyList<MemorySample> Memory => memory;
+
+    public void AddMemory(MemorySample sample) => memory.Add(sample);
+
     public double MeanPoints => Matches == 0 ? 0 : (double)TotalPoints / Matches;
     public double MeanKills => Matches == 0 ? 0 : (double)TotalKills / Matches;
     /// <summary>Simulated match seconds per second of wall time.</summary>
@@ -59,6 +66,35 @@ public sealed class SimulationSummary
         w.WriteNumber("simulatedSeconds", Math.Round(SimulatedSeconds, 2));
         w.WriteNumber("wallMs", Math.Round(WallMs, 2));
         w.WriteNumber("simulatedPerWallSecond", Math.Round(SpeedRatio, 1));
+        if (memory.Count >= 2)
+        {
+            var from = memory[0];
+            var to = memory[^1];
+            w.WriteStartObject("memory");
+            w.WriteNumber("fromMatch", from.Match);
+            w.WriteNumber("toMatch", to.Match);
+            w.WriteNumber("residentKbFrom", from.ResidentKb);
+            w.WriteNumber("residentKbTo", to.ResidentKb);
+            w.WriteNumber("managedKbFrom", from.ManagedKb);
+            w.WriteNumber("managedKbTo", to.ManagedKb);
+            w.WriteNumber("gcCommittedKbFrom", from.CommittedKb);
+            w.WriteNumber("gcCommittedKbTo", to.CommittedKb);
+            int span = Math.Max(1, to.Match - from.Match);
+            w.WriteNumber("residentKbPerMatch", Math.Round((double)(to.ResidentKb - from.ResidentKb) / span, 2));
+            w.WriteNumber("managedKbPerMatch", Math.Round((double)(to.ManagedKb - from.ManagedKb) / span, 2));
+            // [match, resident KB, managed KB] at each sample, to tell a plateau from a slope
+            w.WriteStartArray("samples");
+            foreach (var m in memory)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(m.Match);
+                w.WriteNumberValue(m.ResidentKb);
+                w.WriteNumberValue(m.ManagedKb);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
         w.WriteEndObject();
     }

@@ -56,6 +56,19 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void The_silent_device_keeps_only_the_last_sounds_of_a_long_run()
+    {
+        using var host = new TestHost();
+        SoundPlayer.Register("Beep", AudioHost.Clip("Beep", 0.1f));
+        SoundPlayer.Register("Last", AudioHost.Clip("Last", 0.1f));
+        var played = ((SilentAudio)host.Platform.Audio).Played;
+        for (int i = 0; i < SilentAudio.PlayedCapacity * 5; i++) SoundPlayer.Play("Beep");
+        SoundPlayer.Play("Last");
+        Assert.InRange(played.Count, SilentAudio.PlayedCapacity / 2, SilentAudio.PlayedCapacity);
+        Assert.Equal("Last", played[^1]);
+    }
+
+    [Fact]
     public void Switching_sound_off_silences_effects_already_playing()
     {
         var device = new RecordingAudio();

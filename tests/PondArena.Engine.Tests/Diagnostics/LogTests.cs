@@ -44,4 +44,116 @@ public class LogTests
         t.Frames(1);
         Assert.Equal(1.0 / 30, t.Platform.FrameTime, 6);
     }
+    /// <summary>A disk that fills up after some bytes: writes and the flush on close then fail.</summary>
+    private sealed class FullDiskStream(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > room) throw new IOException("No space left on device");
+            base.Write(buffer);
+        }
+        public override void Flush() { if (Length >= room) throw new IOException("No space left on device"); }
+    }
+
+    public static TheoryData<string> FullDisks()
+    {
+        var data = new TheoryData<string> { "stream" };
+        if (File.Exists("/dev/full")) data.Add("/dev/full"); // every write there fails with ENOSPC
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FullDisks))]
+    public void A_full_disk_never_stops_the_game_neither_while_writing_nor_on_close(string disk)
+    {
+        Log.ConsoleEnabled = false;
+        Stream stream = disk == "stream" ? new FullDiskStream(200) : new FileStream(disk, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 0);
+        Log.OpenStream(stream, "log.txt");
+        try
+        {
+            for (int i = 0; i < 50; i++) Log.Info($"line {i} of a long session");
+            Log.Error("still logging");
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Log.CloseFile(); // twice is harmless too
+        Assert.Null(Log.FilePath);
+        Assert.Equal("still logging", Log.Recent[^1]);
+        GC.Collect();
+        GC.WaitForPendingFinalizers(); // nothing left to flush on the finaliser thread either
+    }
+
+    [Fact]
+    public void The_log_keeps_this_launch_and_the_one_before()
+    {
+        var dir = Directory.CreateTempSubdirectory("pondarena-logs-").FullName;
+        var path = Path.Combine(dir, "log.txt");
+        Log.ConsoleEnabled = false;
+        try
+        {
+            foreach (var launch in new[] { "first", "second", "third" })
+            {
+                Log.OpenFile(path);
+                Log.Info(launch + " launch");
+                Log.CloseFile();
+            }
+            Assert.Equal(["log.previous.txt", "log.txt"], Directory.GetFiles(dir).Select(f => Path.GetFileName(f)!).Order().ToArray());
+            Assert.Contains("third launch", File.ReadAllText(path));
+            Assert.DoesNotContain("second", File.ReadAllText(path));
+            Assert.Contains("second launch", File.ReadAllText(Log.PreviousPath(path)));
+            Assert.DoesNotContain("first", File.ReadAllText(Log.PreviousPath(path)));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_long_session_rolls_its_log_over_at_the_cap()
+    {
+        var dir = Directory.CreateTempSubdirectory("pondarena-logs-").FullName;
+        var path = Path.Combine(dir, "log.txt");
+        Log.ConsoleEnabled = false;
+        Log.MaxFileBytes = 4096;
+        try
+        {
+            Log.OpenFile(path);
+            for (int i = 0; i < 500; i++) Log.Info($"line {i} of a long session");
+            Log.CloseFile();
+            Assert.InRange(new FileInfo(path).Length, 1, 4096 + 200);
+            Assert.InRange(new FileInfo(Log.PreviousPath(path)).Length, 1, 4096 + 200);
+            Assert.Contains("line 499 ", File.ReadAllText(path));
+        }
+        finally
+        {
+            Log.MaxFileBytes = Log.DefaultMaxFileBytes;
+            Log.CloseFile();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, true, false)]
+    [InlineData(LogLevel.Warning, true, true)]
+    [InlineData(LogLevel.Error, true, true)]
+    [InlineData(LogLevel.Error, false, false)]
+    public void The_console_gets_warnings_and_errors_unless_a_line_is_for_the_file_only(LogLevel level, bool console, bool shown)
+    {
+        var seen = new List<string>();
+        void OnShown(LogLevel l, string line) => seen.Add(line);
+        Log.Shown += OnShown;
+        try { Log.Write(level, "a line", console); }
+        finally { Log.Shown -= OnShown; }
+        Assert.Equal(shown, seen.Count == 1);
+        Assert.Equal("a line", Log.Recent[^1]);
+    }
 }

@@ -67,12 +67,13 @@ public sealed class BannerTests : AdsFixture
     [Fact]
     public void A_failed_banner_is_made_again_after_ten_seconds()
     {
-        Settings(0, 0.5f, "none");
+        // every load fails (fill 0 would switch ads off and load nothing at all)
+        Settings(100, 0.5f, "load");
         StartAds();
         ads.LoadBanner();
         host.Seconds(1);
         Assert.False(Local.IsBannerVisible(Unit));
-        Assert.Equal(1, LogCount("OnBannerLoadFailedEvent adUnitId = house-banner; errorCode = NoFill"));
+        Assert.Equal(1, LogCount("OnBannerLoadFailedEvent adUnitId = house-banner; errorCode = NetworkError"));
 
         Settings(100, 0.5f, "none");
         host.Seconds(AdsManager.BannerRetryDelay - 1);

@@ -71,14 +71,14 @@ public sealed class ReportsTests : AdsFixture
     [Fact]
     public void Failed_loads_are_logged_and_retried_every_three_seconds()
     {
-        Settings(0, 0.5f, "none");
+        Settings(100, 0.5f, "load");
         StartAds();
         host.Seconds(0.2f);
         Assert.Equal(1, LogCount("[Inter] OnInterstitialLoadFailedEvent"));
-        Assert.Equal(1, LogCount("OnInterstitialFailedEvent adUnitId = house-interstitial; errorCode = NoFill"));
+        Assert.Equal(1, LogCount("OnInterstitialFailedEvent adUnitId = house-interstitial; errorCode = NetworkError"));
         Assert.Equal(1, LogCount("[Video] OnRewardedAdLoadFailedEvent"));
-        Assert.Equal(1, LogCount("OnRewardedAdFailedEvent adUnitId = house-rewarded; errorCode = NoFill"));
-        Assert.Equal(1, LogCount("OnAppOpenLoadFailedEvent adUnitId = house-app-open; errorCode = NoFill"));
+        Assert.Equal(1, LogCount("OnRewardedAdFailedEvent adUnitId = house-rewarded; errorCode = NetworkError"));
+        Assert.Equal(1, LogCount("OnAppOpenLoadFailedEvent adUnitId = house-app-open; errorCode = NetworkError"));
 
         host.Seconds(AdsManager.ReloadDelay + 0.6f);
         Assert.Equal(2, LogCount("[Inter] OnInterstitialLoadFailedEvent"));

@@ -42,12 +42,9 @@ internal sealed class LoopScope : IDisposable
 
     public LoopScope(int playCount = 0, bool tutorialDone = false, int gold = 0, bool analytics = false)
     {
-        // Analytics are off by this scope's own setting, which the analytics report as an error.
         onLog = (level, line) =>
         {
-            if (level != LogLevel.Error) return;
-            if (line.StartsWith("Could not resolve all analytics dependencies: Disabled", StringComparison.Ordinal)) return;
-            Errors.Add(line);
+            if (level == LogLevel.Error) Errors.Add(line);
         };
         Log.Written += onLog;
         Folder = Directory.CreateTempSubdirectory("pondarena-loop-").FullName;

@@ -231,4 +231,24 @@ public class DamagedSaveTests
         Assert.DoesNotContain(Log.Recent, l => l.Contains("no such file"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(s.SavePath, "inside")));
     }
+
+    [Fact]
+    public void A_bad_save_read_again_on_the_same_launch_is_told_to_the_console_once_and_to_the_log_each_time()
+    {
+        using var s = new ProfileScope();
+        Directory.CreateDirectory(s.SavePath);
+        var shown = new List<string>();
+        void OnShown(Engine.LogLevel level, string line) => shown.Add(line);
+        Log.Shown += OnShown;
+        Log.ClearRecent();
+        try
+        {
+            s.LoadUser();
+            s.LoadUser(); // the menu reads the profile again after a direct start did
+        }
+        finally { Log.Shown -= OnShown; }
+
+        Assert.Single(shown, l => l.Contains("Cannot read " + s.SavePath, StringComparison.Ordinal));
+        Assert.Equal(2, Log.Recent.Count(l => l.Contains("Cannot read " + s.SavePath, StringComparison.Ordinal)));
+    }
 }

@@ -87,13 +87,13 @@ public class ProfileCommandTests
     }
 
     [Theory]
-    [InlineData("y\n", true)]
-    [InlineData("YES\n", true)]
-    [InlineData("n\n", false)]
-    [InlineData("\n", false)]
-    [InlineData("yep\n", false)]
-    [InlineData("", false)]   // end of input
-    public void ResetAsksFirstAndOnlyYesDeletes(string answer, bool deleted)
+    [InlineData("y\n", true, Cli.ExitOk)]
+    [InlineData("YES\n", true, Cli.ExitOk)]
+    [InlineData("n\n", false, Cli.ExitOk)]
+    [InlineData("\n", false, Cli.ExitOk)]
+    [InlineData("yep\n", false, Cli.ExitOk)]
+    [InlineData("", false, Cli.ExitFailure)]   // end of input: nobody answered, and a script must see that nothing happened
+    public void ResetAsksFirstAndOnlyYesDeletes(string answer, bool deleted, int exitCode)
     {
         using var s = new ProfileScope();
         s.LoadUser();
@@ -101,7 +101,7 @@ public class ProfileCommandTests
 
         var (code, output, _) = Run(answer, "profile", "reset", "--data-dir", s.Folder);
 
-        Assert.Equal(Cli.ExitOk, code);
+        Assert.Equal(exitCode, code);
         Assert.StartsWith($"Delete the saved profile in {s.Folder}? [y/N]", output);
         Assert.Equal(!deleted, File.Exists(s.SavePath));
         Assert.Equal(!deleted, File.Exists(s.PathOf(TimeSchedule.TimeSchedulePath)));

@@ -1,6 +1,7 @@
 using PondArena.Engine.Net;
 using PondArena.Engine.Storage;
 using PondArena.Game.Profile;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.Roster;
 
@@ -143,5 +144,37 @@ public sealed class CountryLookupTests : IDisposable
         Assert.Equal(1, server.Requests);
         Assert.Equal(2, callbacks);
         Assert.Equal("se", scope.User.CountryCode);
+    }
+    [Theory]
+    [InlineData(null, "fr_FR.UTF-8", "fr")]
+    [InlineData("", "pt_BR", "br")]
+    [InlineData("  ", "de_AT.UTF-8@euro", "at")]
+    public void Without_a_lookup_address_the_system_locale_gives_the_country_and_nothing_is_asked(string? url, string lang, string code)
+    {
+        NetworkStatus.Override(true);
+        SystemRegion.Environment = name => name == "LANG" ? lang : null;
+        AppConfig.Override(FlagManager.UrlSetting, url);
+        var routine = FlagManager.Shared.GetMyCountryFlag(f => { callbacks++; flags.Add(f); });
+        // no request to wait for: known within the first frame
+        scope.Host.Frames(1);
+        Assert.False(routine.IsRunning);
+
+        Assert.Equal(code, scope.User.CountryCode);
+        Assert.Equal(1, callbacks);
+        Assert.Same(FlagManager.Shared.GetCountryFlag(code), flags[0]);
+        Assert.False(Log.Contains("Country lookup"));
+        Assert.Equal(0, server.Requests);
+    }
+
+    [Fact]
+    public void A_locale_without_a_country_leaves_the_flag_hidden()
+    {
+        SystemRegion.Environment = name => name == "LC_ALL" ? "C" : "en_GB.UTF-8";
+        AppConfig.Override(FlagManager.UrlSetting, null);
+        scope.RunUntilDone(FlagManager.Shared.GetMyCountryFlag(_ => callbacks++));
+
+        Assert.True(string.IsNullOrEmpty(scope.User.CountryCode));
+        Assert.Equal(0, callbacks);
+        Assert.True(LoggedDoneWithNothing());
     }
 }

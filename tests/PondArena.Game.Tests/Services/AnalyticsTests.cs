@@ -158,26 +158,56 @@ public sealed class AnalyticsTests : ServicesFixture
         File.WriteAllText(Path.Combine(dataFolder, RemoteConfigManager.LocalFileName), "{\"match_time\": 90}");
         if (status == AnalyticsDependencyStatus.Unavailable) Directory.CreateDirectory(JournalPath);
 
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.Written += OnLog;
         var m = StartAnalytics();
         m.level_start(1);
         m.Interstitial_show("InGame");
         host.Frames(5);
         await Task.Delay(200);
+        Log.Written -= OnLog;
 
         Assert.False(m.analyticsInitialized);
         Assert.Equal(status, m.DependencyStatus);
-        Assert.True(Log.Contains($"Could not resolve all analytics dependencies: {status}"));
-        if (status == AnalyticsDependencyStatus.Disabled) Assert.Empty(Journal());
+        if (status == AnalyticsDependencyStatus.Disabled)
+        {
+            // switched off on purpose: said in the log, but not an error
+            Assert.True(Log.Contains("Analytics off (switched off by the"));
+            Assert.DoesNotContain(errors, e => e.Contains("analytics", StringComparison.OrdinalIgnoreCase));
+            Assert.Empty(Journal());
+        }
+        else Assert.Contains(errors, e => e.StartsWith($"Could not resolve all analytics dependencies: {status}", StringComparison.Ordinal));
         Assert.False(m.remote.FetchDone); // never started
         Assert.Equal(75, m.remote.MatchTime());
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_appended_to_is_reported_once_and_the_game_goes_on()
+    public static TheoryData<string> Refusals()
+    {
+        var data = new TheoryData<string> { "a folder in its place" };
+        if (File.Exists("/dev/full")) data.Add("a full disk"); // opens, then refuses the bytes
+        return data;
+    }
+
+    private void Refuse(string how)
+    {
+        File.Delete(JournalPath);
+        if (how == "a full disk") File.CreateSymbolicLink(JournalPath, "/dev/full");
+        else Directory.CreateDirectory(JournalPath);
+    }
+
+    private void Accept()
+    {
+        if (Directory.Exists(JournalPath)) Directory.Delete(JournalPath);
+        else File.Delete(JournalPath);
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_file_that_cannot_be_appended_to_is_reported_once_and_the_game_goes_on(string how)
     {
         var m = StartAnalytics();
-        File.Delete(JournalPath);
-        Directory.CreateDirectory(JournalPath); // every append now fails
+        Refuse(how); // every append now fails
 
         m.level_start(1);
         m.level_win(1, 60);
@@ -185,13 +215,12 @@ public sealed class AnalyticsTests : ServicesFixture
 
         Assert.Equal(1, LogCount("Cannot append to " + JournalPath));
 
-        Directory.Delete(JournalPath);
+        Accept();
         m.level_start(2);
         Assert.Equal(["event:level_start"], KindsAndNames());
 
         // Once lines go through again, a new failure is worth a new report.
-        File.Delete(JournalPath);
-        Directory.CreateDirectory(JournalPath);
+        Refuse(how);
         m.level_start(3);
         Assert.Equal(2, LogCount("Cannot append to " + JournalPath));
     }
