@@ -25,6 +25,7 @@ public static class Launcher
         }
 
         if (options.Presses.Count > 0) platform = new ScriptedKeysPlatform(platform, options.Presses);
+        if (options.Clicks.Count > 0) platform = new ScriptedClicksPlatform(platform, options.Clicks);
 
         FrameTimingPlatform? timing = null;
         if (FrameStats.Requested)
@@ -40,6 +41,7 @@ public static class Launcher
             SoundBank.RegisterDefaults();
             Game.Frontend.GameWiring.Install();
             AppScenes.Register();
+            if (options.Seed is int seed) Game.Foundation.CollectionUtil.Seed(seed);
             // Before the first scene, so the panel reads the keys ahead of everything else each frame.
             Game.DevOptions.DevOptionsInstaller.Install(options.Dev);
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
