@@ -16,4 +16,6 @@ public sealed record LaunchOptions
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
     /// <summary>--seed N: the game's shared random draws start from this seed.</summary>
     public int? Seed { get; init; }
+    /// <summary>--window WxH: the window's size at opening.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

@@ -16,7 +16,10 @@ public static class Launcher
         if (options.Headless) platform = new HeadlessPlatform();
         else
         {
-            try { platform = new RaylibPlatform(); }
+            try
+            {
+                platform = options.Window is var (w, h) ? new RaylibPlatform(w, h) : new RaylibPlatform();
+            }
             catch (PlatformUnavailableException e)
             {
                 Console.Error.WriteLine($"pondarena: {e.Message}");

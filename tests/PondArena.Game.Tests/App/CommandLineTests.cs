@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--click 10,20@0", "must be a positive whole number")]
     [InlineData("--seed -1", "--seed must be a whole number")]
     [InlineData("--seed many", "--seed must be a whole number")]
+    [InlineData("--window 1024", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window 320x200", "at least 640x360")]
     public void BadArgumentsExitWithCodeTwoAndSayWhy(string args, string expected)
     {
         var error = new StringWriter();
@@ -56,9 +58,10 @@ public class CommandLineTests
     public void ScriptedClicksAndTheSeedReachTheLauncher()
     {
         LaunchOptions? seen = null;
-        int code = Cli.Run(["--seed", "42", "--click", "640,360@120", "--click", "0,719@121"], o => { seen = o; return 0; }, new StringWriter());
+        int code = Cli.Run(["--seed", "42", "--click", "640,360@120", "--click", "0,719@121", "--window", "1024x768"], o => { seen = o; return 0; }, new StringWriter());
         Assert.Equal(0, code);
         Assert.Equal(42, seen!.Seed);
+        Assert.Equal((1024, 768), seen.Window);
         Assert.Equal([new ScriptedClick(640, 360, 120), new ScriptedClick(0, 719, 121)], seen.Clicks);
     }
 
