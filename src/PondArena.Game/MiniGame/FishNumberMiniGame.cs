@@ -355,6 +355,8 @@ public class FishNumberMiniGame : Component
     {
         if (!isInit || ended || isFighting || player == null || !CurrentWave.Contains(target)) return false;
         Log.Info("target " + target.number);
+        // A frog picked with the keys or the pad ends the lesson as a tap through its button does.
+        if (btnTut != null && btnTut.GameObject.ActiveSelf) OnTutorialDone();
         var others = new List<FishNumber>(CurrentWave);
         others.Remove(target);
         isFighting = true;
@@ -494,6 +496,8 @@ public class FishNumberMiniGame : Component
     private IEnumerator IE_End(bool win)
     {
         StopTutorial();
+        // the lesson's hint has nothing left to point at; its flag stays as it is
+        btnTut?.GameObject.SetActive(false);
         var overlay = BaseScene.Instance?.sceneOverlayCanvas;
         if (overlay != null) overlay.GameObject.SetActive(false);
         Log.Info("isWin " + win);
@@ -502,7 +506,18 @@ public class FishNumberMiniGame : Component
         // No wheel for nothing: a first-wave loss goes straight on.
         if (gold <= 0) { ToMenu(); yield break; }
         bool closed = false;
-        try { MiniGameHooks.OpenSpin(gold, () => { if (!closed) { closed = true; ToMenu(); } }); }
+        try
+        {
+            MiniGameHooks.OpenSpin(gold, () =>
+            {
+                if (closed) return;
+                closed = true;
+                Log.Info("The number game's prize wheel closed; on to the menu");
+                ToMenu();
+            });
+            if (!closed && PopupManager.Instance is { } popups && popups.IsPopupActive(PopupID.PopupSpin))
+                Log.Info($"The prize wheel shows the number game's {gold} gold");
+        }
         catch (Exception e)
         {
             Log.Exception(e, "opening the prize wheel of the mini-game");
@@ -517,6 +532,7 @@ public class FishNumberMiniGame : Component
         int gold = curWaveValue * GoldPerWave;
         MiniGameHooks.AddGold(gold);
         PaidGold = gold;
+        Log.Info($"The number game pays {gold} gold for {curWaveValue} waves passed");
         return gold;
     }
 
