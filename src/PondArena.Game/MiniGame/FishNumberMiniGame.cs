@@ -31,6 +31,8 @@ public class FishNumberMiniGame : Component
 
     public Button? btnTut;
     public RectTransform? tutHand;
+    /// <summary>The line that tells the keys; it goes with the game's end, when they no longer pick a frog.</summary>
+    public GameObject? keysHelp;
     public Transform? dynamicTf;
     /// <summary>The water behind the frogs; it is centred on them.</summary>
     public Transform? curMap;
@@ -498,6 +500,7 @@ public class FishNumberMiniGame : Component
         StopTutorial();
         // the lesson's hint has nothing left to point at; its flag stays as it is
         btnTut?.GameObject.SetActive(false);
+        keysHelp?.SetActive(false);
         var overlay = BaseScene.Instance?.sceneOverlayCanvas;
         if (overlay != null) overlay.GameObject.SetActive(false);
         Log.Info("isWin " + win);

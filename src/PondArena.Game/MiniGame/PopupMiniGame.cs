@@ -60,6 +60,8 @@ public class PopupMiniGame : Popup
     {
         base.OnShow();
         played = videoPending = false;
+        // the keys and the pad start on Play, not on the button of the screen beneath
+        if (btnPlay != null && btnPlay.GameObject.ActiveInHierarchy) UISystem.SetSelected(btnPlay);
     }
 
     public void OnPlay()

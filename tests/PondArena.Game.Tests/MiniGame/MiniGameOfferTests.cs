@@ -93,7 +93,9 @@ public class MiniGameOfferTests
         Assert.True(offer.isFree);
         Assert.False(offer.objAds!.ActiveSelf);
         Assert.Equal(2 * k, s.Loop.User[ItemID.ShowMiniGameLevel]);
-        s.Loop.Click(offer.btnPlay!);
+        // the keyboard stands on Play: Enter plays
+        Assert.Same(offer.btnPlay, PondArena.Engine.UI.UISystem.Selected);
+        s.Loop.Tap(PondArena.Engine.Key.Enter);
         s.Loop.UntilScene(SceneName.FishNumberMiniGame);
         Assert.Equal(1, s.Loop.User[ItemID.PlayMiniGameCount]);
         s.Loop.Tap(PondArena.Engine.Key.Escape);
