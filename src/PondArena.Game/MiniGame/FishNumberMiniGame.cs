@@ -269,6 +269,21 @@ public class FishNumberMiniGame : Component
         cam.AddTarget(player.Transform);
         foreach (var f in wave) cam.AddTarget(f.Transform);
         ShowWaiting();
+        LogFraming();
+    }
+
+    // Where each frog of the wave will stand on screen once the camera settles: a scripted run clicks there.
+    private void LogFraming()
+    {
+        float H = MathF.Max(1, Screen.Height), W = MathF.Max(1, Screen.Width), ppu = H / (2 * framedSize);
+        var parts = new List<string>(CurrentWave.Count);
+        foreach (var f in CurrentWave)
+        {
+            var p = f.Transform.Position;
+            int x = (int)MathF.Round((p.X - framedCentre.X) * ppu + W / 2), y = (int)MathF.Round(H / 2 - (p.Y - framedCentre.Y) * ppu);
+            parts.Add($"{f.number}@{x},{y}");
+        }
+        Log.Info($"Number wave {curWaveValue} at {Screen.Width}x{Screen.Height}: {string.Join(" ", parts)}");
     }
 
     /// <summary>
