@@ -100,7 +100,13 @@ public class PopupMiniGame : Popup
 
     private static void Build(PopupMiniGame popup, PopupLook look)
     {
-        look.AddText("Text", "Eat the frogs with smaller numbers, wave after wave, and win gold!", 44);
+        // the same numbered fish as the menu's NUMBERS button, so the offer reads as that game
+        var icon = UiFactory.Rect("Icon", look.Content.Transform, new Vector2(0, 0), new Vector2(170, 170), new Vector2(0.5f, 0)).GameObject.AddComponent<Image>();
+        icon.Sprite = PondArena.Game.Frontend.Menu.MenuArt.FishNumber;
+        icon.RaycastTarget = false;
+        popup.icon = icon;
+        var text = look.AddText("Text", "Eat the frogs with smaller numbers, wave after wave, and win gold!", 44);
+        text.RectTransform.OffsetMin = new Vector2(0, 180);
         var play = look.AddBottomButton("BtnPlay", "PLAY", new Color(0.36f, 0.82f, 0.3f, 1f));
         popup.btnPlay = play;
         var ads = UiFactory.Label("Ads", play.Transform, "AD", new Vector2(-16, 0), new Vector2(90, 60), 34,
