@@ -46,6 +46,12 @@ public class PopupMiniGame : Popup
         sceneName = _sceneName;
         isFree = User.Instance[ItemID.PlayMiniGameCount] == 0;
         objAds?.SetActive(!isFree);
+        if (icon != null)
+        {
+            var art = MiniGameHooks.OfferIcon?.Invoke();
+            icon.Sprite = art;
+            icon.GameObject.SetActive(art != null);
+        }
         played = videoPending = false;
         if (btnPlay != null)
         {
@@ -102,7 +108,6 @@ public class PopupMiniGame : Popup
     {
         // the same numbered fish as the menu's NUMBERS button, so the offer reads as that game
         var icon = UiFactory.Rect("Icon", look.Content.Transform, new Vector2(0, 0), new Vector2(170, 170), new Vector2(0.5f, 0)).GameObject.AddComponent<Image>();
-        icon.Sprite = PondArena.Game.Frontend.Menu.MenuArt.FishNumber;
         icon.RaycastTarget = false;
         popup.icon = icon;
         var text = look.AddText("Text", "Eat the frogs with smaller numbers, wave after wave, and win gold!", 44);
