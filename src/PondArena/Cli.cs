@@ -68,11 +68,45 @@ public static class Cli
             return keys;
         };
 
+        var click = new Option<ScriptedClick[]>("--click")
+        {
+            Description = "Click the mouse at window pixels X,Y on a frame, e.g. 640,360@120; may be given again",
+            HelpName = "X,Y@FRAME",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        click.CustomParser = r =>
+        {
+            var clicks = new ScriptedClick[r.Tokens.Count];
+            for (int i = 0; i < r.Tokens.Count; i++)
+            {
+                if (!ScriptedClick.TryParse(r.Tokens[i].Value, out clicks[i], out var why))
+                {
+                    r.AddError($"--click: {why}");
+                    return [];
+                }
+            }
+            return clicks;
+        };
+        var window = new Option<(int Width, int Height)?>("--window") { Description = "Open the window at this size in pixels, e.g. 1024x768 (at least 640x360)", HelpName = "WxH" };
+        window.CustomParser = r =>
+        {
+            var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            var parts = token.Split('x', 'X');
+            if (parts.Length == 2
+                && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+                && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+                && w >= 640 && h >= 360 && w <= 16384 && h <= 16384)
+                return (w, h);
+            r.AddError($"--window must be WIDTHxHEIGHT in pixels, at least 640x360, not '{token}'");
+            return null;
+        };
+        var gameSeed = WholeNumber("--seed", "Seed of the game's random draws, so a scripted run repeats itself", 0, int.MaxValue);
+
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the median and worst frame time over the last --frames frames (600 without it)" };
 
         var root = new RootCommand("PondArena: a frog arena game")
         {
-            headless, frames, screenshot, scene, frameStats, dataDir, dev, press,
+            headless, frames, screenshot, scene, frameStats, dataDir, dev, press, click, gameSeed, window,
             ProfileCommands(dataDir, output, error, input),
             SimulateCommandLine(dataDir, output, error),
         };
@@ -88,6 +122,9 @@ public static class Cli
             DataDir = parse.GetValue(dataDir),
             Dev = parse.GetValue(dev),
             Presses = parse.GetValue(press) is { Length: > 0 } keys ? keys : [],
+            Clicks = parse.GetValue(click) is { Length: > 0 } points ? points : [],
+            Seed = parse.GetValue(gameSeed),
+            Window = parse.GetValue(window),
         });
         });
         return root;

@@ -12,4 +12,10 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     /// <summary>--press KEY@FRAME: keys pressed for one frame each, for scripted runs in a real window.</summary>
     public IReadOnlyList<ScriptedKey> Presses { get; init; } = [];
+    /// <summary>--click X,Y@FRAME: mouse clicks at window pixels, for scripted runs in a real window.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+    /// <summary>--seed N: the game's shared random draws start from this seed.</summary>
+    public int? Seed { get; init; }
+    /// <summary>--window WxH: the window's size at opening.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

@@ -42,7 +42,10 @@ public static class Launcher
         if (options.Headless) platform = new HeadlessPlatform();
         else
         {
-            try { platform = new RaylibPlatform(); }
+            try
+            {
+                platform = options.Window is var (w, h) ? new RaylibPlatform(w, h) : new RaylibPlatform();
+            }
             catch (PlatformUnavailableException e)
             {
                 Console.Error.WriteLine($"pondarena: {e.Message}");
@@ -58,6 +61,7 @@ public static class Launcher
             Console.Error.WriteLine("pondarena: running headless until Ctrl+C or SIGTERM (--frames N stops by itself)");
         }
         if (options.Presses.Count > 0) platform = new ScriptedKeysPlatform(platform, options.Presses);
+        if (options.Clicks.Count > 0) platform = new ScriptedClicksPlatform(platform, options.Clicks);
         if (PlatformWrapper != null) platform = PlatformWrapper(platform);
 
         FrameTimingPlatform? timing = null;
@@ -100,6 +104,7 @@ public static class Launcher
         if (problem != null) notice.Tell(folder, "the data folder " + (problem.StartsWith("it ", StringComparison.Ordinal) ? problem[3..] : problem));
         Game.Frontend.GameWiring.Install();
         AppScenes.Register();
+        if (options.Seed is int seed) Game.Foundation.CollectionUtil.Seed(seed);
         // Before the first scene, so the panel reads the keys ahead of everything else each frame.
         Game.DevOptions.DevOptionsInstaller.Install(options.Dev);
         SceneManager.LoadScene(options.Scene ?? AppScenes.Default);

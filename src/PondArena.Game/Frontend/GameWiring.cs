@@ -75,6 +75,7 @@ public static class GameWiring
         InstallTank();
         MiniGameHooks.OpenSpin = OpenMiniGameSpin;
         PopupMiniGame.Register();
+        MiniGameHooks.OfferIcon = static () => Menu.MenuArt.FishNumber;
         MenuHooks.CanShowMiniGame = PopupMiniGame.CanShowMiniGame;
         MenuHooks.SetMiniGameScene = FillMiniGame;
         EndGameHooks.CanShowMiniGame = PopupMiniGame.CanShowMiniGame;

@@ -58,6 +58,7 @@ public static class MiniGameSceneBuilder
             g.cam = shell.GameCamera;
             g.btnTut = tut;
             g.tutHand = hand.RectTransform;
+            g.keysHelp = help.GameObject;
         });
         _ = game;
     }

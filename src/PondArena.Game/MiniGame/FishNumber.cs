@@ -13,6 +13,12 @@ public class FishNumber : Item
 {
     public const float minScale = 0.3f, maxScale = 0.9f;
     public const float ScaleSeconds = 0.5f, AwaySpeed = 3f;
+    /// <summary>
+    /// The painted frogs are small for the pond's layout, where a frog of scale 0.9 stands 1.5 units tall; drawn at
+    /// this many times its scale, a frog fills the room the layout gives it and reads at a glance.
+    /// </summary>
+    public const float DrawScale = 2.2f;
+    public const float PopSeconds = 0.25f;
 
     public CharacterSkin? skin;
     public FishNumberUI? fishNumberUI;
@@ -36,7 +42,7 @@ public class FishNumber : Item
             if (skin != null)
             {
                 if (scaleTween.IsActive) scaleTween.Kill();
-                scaleTween = skin.Transform.TweenScale(new Vector2(scale, scale), ScaleSeconds);
+                scaleTween = skin.Transform.TweenScale(new Vector2(scale, scale) * DrawScale, ScaleSeconds);
                 if (skin.sortingGroup != null) skin.sortingGroup.SortingOrder = value;
             }
         }
@@ -64,7 +70,7 @@ public class FishNumber : Item
             {
                 skin.Transform.LocalPosition = new Vector3(0, 0, isPlayer ? 10 : 0);
                 skin.Transform.LocalRotation = 0;
-                skin.Transform.LocalScale = new Vector2(minScale, minScale);
+                skin.Transform.LocalScale = new Vector2(minScale, minScale) * DrawScale;
                 skin.fishNumber = this;
                 foreach (var c in skin.GameObject.GetComponentsInChildren<PondArena.Engine.Physics.Collider2D>(includeInactive: true))
                     c.Enabled = true;
@@ -79,6 +85,45 @@ public class FishNumber : Item
 
     /// <summary>The frog's mouth, where an eater goes.</summary>
     public Transform Mouth => skin?.weaponTf ?? Transform;
+
+    /// <summary>
+    /// The frog's picture frame and the point its number hangs from, in world units, once its size has settled
+    /// (a growth still playing is taken at its end).
+    /// </summary>
+    public void SettledShape(out Vector2 min, out Vector2 max, out Vector2 numberAt)
+    {
+        var p = Transform.Position;
+        var at = new Vector2(p.X, p.Y);
+        float k = scale * DrawScale;
+        float facing = Transform.LocalScale.X < 0 ? -1f : 1f;
+        var sprite = skin?.GetComponent<SpriteRenderer>()?.Sprite;
+        if (sprite == null)
+        {
+            min = max = numberAt = at;
+            return;
+        }
+        var size = sprite.WorldSize * k;
+        float left = sprite.Pivot.X * size.X, right = size.X - left, down = sprite.Pivot.Y * size.Y, up = size.Y - down;
+        if (facing < 0) (left, right) = (right, left);
+        min = new Vector2(at.X - left, at.Y - down);
+        max = new Vector2(at.X + right, at.Y + up);
+        var crown = skin?.crownTf?.LocalPosition ?? Vector3.Zero;
+        var o = fishNumberUI?.offset ?? Vector3.Zero;
+        numberAt = at + new Vector2(crown.X * k * facing + o.X, crown.Y * k + o.Y);
+    }
+
+    /// <summary>Whether the frog is drawn; one that comes into view pops up to its size.</summary>
+    public bool Shown => skin == null || skin.GameObject.ActiveSelf;
+
+    public void SetShown(bool shown)
+    {
+        if (skin == null || skin.GameObject.ActiveSelf == shown) return;
+        skin.GameObject.SetActive(shown);
+        if (!shown) return;
+        if (scaleTween.IsActive) scaleTween.Kill();
+        skin.Transform.LocalScale = new Vector2(scale, scale) * (DrawScale * 0.2f);
+        scaleTween = skin.Transform.TweenScale(new Vector2(scale, scale) * DrawScale, PopSeconds);
+    }
 
     public void MoveAway()
     {

@@ -31,6 +31,8 @@ public class FishNumberMiniGame : Component
 
     public Button? btnTut;
     public RectTransform? tutHand;
+    /// <summary>The line that tells the keys; it goes with the game's end, when they no longer pick a frog.</summary>
+    public GameObject? keysHelp;
     public Transform? dynamicTf;
     /// <summary>The water behind the frogs; it is centred on them.</summary>
     public Transform? curMap;
@@ -196,17 +198,123 @@ public class FishNumberMiniGame : Component
         return (d - minDistance) / (maxDistance - minDistance) * (maxCamScale - minCamScale) + minCamScale;
     }
 
+    /// <summary>Window pixels kept clear between a frog or its number and the side of the screen.</summary>
+    public const float EdgePixels = 12f;
+    /// <summary>Share of the window's height kept clear at the top and the bottom, where the hint and the keys stand.</summary>
+    public const float BandShare = 0.085f;
+
+    private static float BandPixels => BandShare * MathF.Max(1, Screen.Height);
+
+    /// <summary>
+    /// The least camera size that shows the player and every frog of the wave whole, numbers included, around the
+    /// point the camera settles on (the middle of the player and the wave), at the window's shape.
+    /// </summary>
+    public float FitCameraSize()
+    {
+        var wave = CurrentWave;
+        if (wave.Count == 0 || player == null) return minCamScale;
+        var centre = SettledCentre();
+        float size = 0;
+        Fit(player, centre, ref size);
+        foreach (var f in wave) Fit(f, centre, ref size);
+        return size;
+    }
+
+    // Where the camera comes to rest: the follow goes to the plain mean of its targets.
+    private Vector2 SettledCentre()
+    {
+        var sum = Vector2.Zero;
+        int n = 0;
+        if (player != null) { var p = player.Transform.Position; sum += new Vector2(p.X, p.Y); n++; }
+        foreach (var f in CurrentWave) { var p = f.Transform.Position; sum += new Vector2(p.X, p.Y); n++; }
+        return n > 0 ? sum / n : Vector2.Zero;
+    }
+
+    private static void Fit(FishNumber frog, Vector2 centre, ref float size)
+    {
+        float H = MathF.Max(1, Screen.Height), aspect = MathF.Max(1, Screen.Width) / H;
+        frog.SettledShape(out var min, out var max, out var numberAt);
+        var label = frog.fishNumberUI?.ScreenHalfSize ?? Vector2.Zero;
+        // A world distance d with p window pixels beside it fits when d <= size * (extent - 2p/H).
+        Need(MathF.Max(MathF.Abs(min.X - centre.X), MathF.Abs(max.X - centre.X)), aspect, EdgePixels, H, ref size);
+        Need(MathF.Max(MathF.Abs(min.Y - centre.Y), MathF.Abs(max.Y - centre.Y)), 1f, BandPixels, H, ref size);
+        Need(MathF.Abs(numberAt.X - centre.X), aspect, label.X + EdgePixels, H, ref size);
+        Need(MathF.Abs(numberAt.Y - centre.Y), 1f, MathF.Max(label.Y + EdgePixels, BandPixels), H, ref size);
+    }
+
+    private static void Need(float distance, float extent, float pixels, float H, ref float size)
+    {
+        float room = extent - 2 * pixels / H;
+        // A window too small for the number itself: fit what can be fitted.
+        if (room < 0.05f) room = 0.05f;
+        size = MathF.Max(size, distance / room);
+    }
+
+    private int framedWidth, framedHeight;
+    private float framedSize;
+    private Vector2 framedCentre;
+
     private void FrameWave()
     {
         if (cam == null) return;
         var wave = CurrentWave;
         // A frame with nobody left to show keeps the last one.
         if (wave.Count == 0 || player == null) return;
-        cam.ZoomTo(MathF.Max(0.5f, WantedCameraSize()), ZoomSeconds);
+        framedSize = MathF.Max(0.5f, MathF.Max(WantedCameraSize(), FitCameraSize()));
+        framedCentre = SettledCentre();
+        framedWidth = Screen.Width;
+        framedHeight = Screen.Height;
+        cam.ZoomTo(framedSize, ZoomSeconds);
         cam.ClearTargets();
         cam.AddTarget(player.Transform);
         foreach (var f in wave) cam.AddTarget(f.Transform);
+        ShowWaiting();
+        LogFraming();
     }
+
+    // Where each frog of the wave will stand on screen once the camera settles: a scripted run clicks there.
+    private void LogFraming()
+    {
+        float H = MathF.Max(1, Screen.Height), W = MathF.Max(1, Screen.Width), ppu = H / (2 * framedSize);
+        var parts = new List<string>(CurrentWave.Count);
+        foreach (var f in CurrentWave)
+        {
+            var p = f.Transform.Position;
+            int x = (int)MathF.Round((p.X - framedCentre.X) * ppu + W / 2), y = (int)MathF.Round(H / 2 - (p.Y - framedCentre.Y) * ppu);
+            parts.Add($"{f.number}@{x},{y}");
+        }
+        Log.Info($"Number wave {curWaveValue} at {Screen.Width}x{Screen.Height}: {string.Join(" ", parts)}");
+    }
+
+    /// <summary>
+    /// The frogs of the waves still to come are drawn only where the settled view holds them whole, numbers
+    /// included; one cut by the edge of the screen would be half a frog with no number. The wave in play is
+    /// always drawn.
+    /// </summary>
+    private void ShowWaiting()
+    {
+        float H = MathF.Max(1, Screen.Height), aspect = MathF.Max(1, Screen.Width) / H;
+        float px = 2 * framedSize / H; // world units per window pixel
+        float halfW = framedSize * aspect, halfH = framedSize;
+        for (int w = 0; w < enemySkins.Count; w++)
+        {
+            foreach (var f in enemySkins[w])
+            {
+                if (w <= curWaveValue) { f.SetShown(true); continue; }
+                f.SettledShape(out var min, out var max, out var numberAt);
+                var label = (f.fishNumberUI?.ScreenHalfSize ?? Vector2.Zero) + new Vector2(EdgePixels);
+                float edge = EdgePixels * px, band = BandPixels * px;
+                bool whole = Inside(min.X - edge, framedCentre.X, halfW) && Inside(max.X + edge, framedCentre.X, halfW)
+                    && Inside(min.Y - band, framedCentre.Y, halfH) && Inside(max.Y + band, framedCentre.Y, halfH)
+                    && Inside(numberAt.X - label.X * px, framedCentre.X, halfW) && Inside(numberAt.X + label.X * px, framedCentre.X, halfW)
+                    && Inside(numberAt.Y - MathF.Max(label.Y, BandPixels) * px, framedCentre.Y, halfH)
+                    && Inside(numberAt.Y + MathF.Max(label.Y, BandPixels) * px, framedCentre.Y, halfH);
+                f.SetShown(whole);
+            }
+        }
+    }
+
+    private static bool Inside(float v, float centre, float half) => v >= centre - half && v <= centre + half;
 
     // ---- input ----
 
@@ -217,6 +325,7 @@ public class FishNumberMiniGame : Component
         bool popupOpen = popups != null && popups.hasPopup();
         bool popupSeen = popupOpen || popupSeenLastFrame;
         popupSeenLastFrame = popupOpen;
+        if (!ended && (Screen.Width != framedWidth || Screen.Height != framedHeight)) FrameWave();
         if (ended || popupSeen) return;
         // Escape leaves at once, even mid-fight: the waves already passed are paid.
         if (Input.BackKeyDown) { Leave(); return; }
@@ -250,7 +359,7 @@ public class FishNumberMiniGame : Component
         {
             var p = f.Transform.Position;
             float dist = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(world.X, world.Y));
-            if (dist <= TapSlack + 0.5f * MathF.Max(0f, f.scale) && dist < best) { best = dist; near = f; }
+            if (dist <= TapSlack + 0.5f * MathF.Max(0f, f.scale) * FishNumber.DrawScale && dist < best) { best = dist; near = f; }
         }
         if (near != null) Eat(near);
     }
@@ -263,6 +372,8 @@ public class FishNumberMiniGame : Component
     {
         if (!isInit || ended || isFighting || player == null || !CurrentWave.Contains(target)) return false;
         Log.Info("target " + target.number);
+        // A frog picked with the keys or the pad ends the lesson as a tap through its button does.
+        if (btnTut != null && btnTut.GameObject.ActiveSelf) OnTutorialDone();
         var others = new List<FishNumber>(CurrentWave);
         others.Remove(target);
         isFighting = true;
@@ -280,9 +391,9 @@ public class FishNumberMiniGame : Component
         else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DPadDown) || Input.GetButtonDown(GamepadButton.DPadRight)) step = 1;
         if (step != 0)
         {
-            // The first press points at the top frog; the wave stands top to bottom in list order.
-            int next = picked < 0 ? (step > 0 ? count - 1 : 0) : (picked + step + count) % count;
-            if (picked < 0) next = TopIndex(step);
+            // The wave stands bottom to top in list order: Up goes to the next frog up, Down to the next one down,
+            // round the column; the first press starts from the top (Up) or the bottom (Down).
+            int next = picked < 0 ? TopIndex(step) : (picked - step + count) % count;
             SetPicked(next, keepHighlight: true);
             return;
         }
@@ -402,6 +513,9 @@ public class FishNumberMiniGame : Component
     private IEnumerator IE_End(bool win)
     {
         StopTutorial();
+        // the lesson's hint has nothing left to point at; its flag stays as it is
+        btnTut?.GameObject.SetActive(false);
+        keysHelp?.SetActive(false);
         var overlay = BaseScene.Instance?.sceneOverlayCanvas;
         if (overlay != null) overlay.GameObject.SetActive(false);
         Log.Info("isWin " + win);
@@ -410,7 +524,18 @@ public class FishNumberMiniGame : Component
         // No wheel for nothing: a first-wave loss goes straight on.
         if (gold <= 0) { ToMenu(); yield break; }
         bool closed = false;
-        try { MiniGameHooks.OpenSpin(gold, () => { if (!closed) { closed = true; ToMenu(); } }); }
+        try
+        {
+            MiniGameHooks.OpenSpin(gold, () =>
+            {
+                if (closed) return;
+                closed = true;
+                Log.Info("The number game's prize wheel closed; on to the menu");
+                ToMenu();
+            });
+            if (!closed && PopupManager.Instance is { } popups && popups.IsPopupActive(PopupID.PopupSpin))
+                Log.Info($"The prize wheel shows the number game's {gold} gold");
+        }
         catch (Exception e)
         {
             Log.Exception(e, "opening the prize wheel of the mini-game");
@@ -425,6 +550,7 @@ public class FishNumberMiniGame : Component
         int gold = curWaveValue * GoldPerWave;
         MiniGameHooks.AddGold(gold);
         PaidGold = gold;
+        Log.Info($"The number game pays {gold} gold for {curWaveValue} waves passed");
         return gold;
     }
 

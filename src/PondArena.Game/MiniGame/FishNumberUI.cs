@@ -38,6 +38,22 @@ public class FishNumberUI : Item
 
     protected override void LateUpdate() => Place();
 
+    /// <summary>
+    /// Half the room the number needs on screen, in window pixels: as far from each edge as the placement keeps
+    /// it before it counts the frog as off screen and hides the number.
+    /// </summary>
+    public Vector2 ScreenHalfSize
+    {
+        get
+        {
+            var size = frogRect?.SizeDelta ?? Vector2.Zero;
+            float k = BaseScene.Instance?.sceneOverlayCanvas?.ScaleFactor ?? 1f;
+            float w = MathF.Max(size.X * k / 2, size.X / 2 - 22 + 0.024f * Screen.Width);
+            float h = MathF.Max(size.Y * k / 2, size.Y / 2);
+            return new Vector2(w, h);
+        }
+    }
+
     private void Place()
     {
         if (target == null || target.GameObject.IsDestroyed || frogRect == null || txtNumber == null) return;

@@ -20,6 +20,9 @@ public static class MiniGameHooks
     /// <summary>Opens the prize wheel with the gold of the game (PopupSpin.SetData); runs the action once it closes.</summary>
     public static Action<int, Action> OpenSpin { get; set; } = DefaultOpenSpin;
 
+    /// <summary>The picture over the offer's text: the menu's own NUMBERS fish, lent by the menu; none until wired.</summary>
+    public static Func<Sprite?>? OfferIcon { get; set; }
+
     /// <summary>Pays gold already earned; the default drops it straight into the balance.</summary>
     public static void AddGold(int gold)
     {
@@ -27,5 +30,9 @@ public static class MiniGameHooks
         User.Instance.AddItem(ItemID.Gold, gold, AdLocation.EndMiniGame);
     }
 
-    internal static void ResetForTests() => OpenSpin = DefaultOpenSpin;
+    internal static void ResetForTests()
+    {
+        OpenSpin = DefaultOpenSpin;
+        OfferIcon = null;
+    }
 }

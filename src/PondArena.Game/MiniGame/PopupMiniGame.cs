@@ -46,6 +46,12 @@ public class PopupMiniGame : Popup
         sceneName = _sceneName;
         isFree = User.Instance[ItemID.PlayMiniGameCount] == 0;
         objAds?.SetActive(!isFree);
+        if (icon != null)
+        {
+            var art = MiniGameHooks.OfferIcon?.Invoke();
+            icon.Sprite = art;
+            icon.GameObject.SetActive(art != null);
+        }
         played = videoPending = false;
         if (btnPlay != null)
         {
@@ -60,6 +66,8 @@ public class PopupMiniGame : Popup
     {
         base.OnShow();
         played = videoPending = false;
+        // the keys and the pad start on Play, not on the button of the screen beneath
+        if (btnPlay != null && btnPlay.GameObject.ActiveInHierarchy) UISystem.SetSelected(btnPlay);
     }
 
     public void OnPlay()
@@ -98,7 +106,12 @@ public class PopupMiniGame : Popup
 
     private static void Build(PopupMiniGame popup, PopupLook look)
     {
-        look.AddText("Text", "Eat the frogs with smaller numbers, wave after wave, and win gold!", 44);
+        // the same numbered fish as the menu's NUMBERS button, so the offer reads as that game
+        var icon = UiFactory.Rect("Icon", look.Content.Transform, new Vector2(0, 0), new Vector2(170, 170), new Vector2(0.5f, 0)).GameObject.AddComponent<Image>();
+        icon.RaycastTarget = false;
+        popup.icon = icon;
+        var text = look.AddText("Text", "Eat the frogs with smaller numbers, wave after wave, and win gold!", 44);
+        text.RectTransform.OffsetMin = new Vector2(0, 180);
         var play = look.AddBottomButton("BtnPlay", "PLAY", new Color(0.36f, 0.82f, 0.3f, 1f));
         popup.btnPlay = play;
         var ads = UiFactory.Label("Ads", play.Transform, "AD", new Vector2(-16, 0), new Vector2(90, 60), 34,

@@ -17,6 +17,13 @@ public class CommandLineTests
     [InlineData("--press 5@3", "unknown key '5'")]
     [InlineData("--press F1@0", "must be a positive whole number")]
     [InlineData("--dev yes", "yes")]
+    [InlineData("--click 640@3", "'640@3' is not X,Y@FRAME")]
+    [InlineData("--click 10,-2@3", "must be two whole numbers")]
+    [InlineData("--click 10,20@0", "must be a positive whole number")]
+    [InlineData("--seed -1", "--seed must be a whole number")]
+    [InlineData("--seed many", "--seed must be a whole number")]
+    [InlineData("--window 1024", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window 320x200", "at least 640x360")]
     public void BadArgumentsExitWithCodeTwoAndSayWhy(string args, string expected)
     {
         var error = new StringWriter();
@@ -45,6 +52,32 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.True(seen!.Dev);
         Assert.Equal([new ScriptedKey(Engine.Key.F1, 120), new ScriptedKey(Engine.Key.Escape, 130)], seen.Presses);
+    }
+
+    [Fact]
+    public void ScriptedClicksAndTheSeedReachTheLauncher()
+    {
+        LaunchOptions? seen = null;
+        int code = Cli.Run(["--seed", "42", "--click", "640,360@120", "--click", "0,719@121", "--window", "1024x768"], o => { seen = o; return 0; }, new StringWriter());
+        Assert.Equal(0, code);
+        Assert.Equal(42, seen!.Seed);
+        Assert.Equal((1024, 768), seen.Window);
+        Assert.Equal([new ScriptedClick(640, 360, 120), new ScriptedClick(0, 719, 121)], seen.Clicks);
+    }
+
+    [Fact]
+    public void AScriptedClickMovesThereFirstHoldsOnItsFrameAndReleasesOnTheNext()
+    {
+        using var platform = new ScriptedClicksPlatform(new Engine.HeadlessPlatform(), [new ScriptedClick(300, 200, 3)]);
+        var state = new Engine.InputState();
+        var seen = new List<(System.Numerics.Vector2, bool)>();
+        for (int f = 1; f <= 4; f++)
+        {
+            platform.PollInput(state);
+            seen.Add((state.PointerPosition, state.PointerHeld));
+        }
+        var at = new System.Numerics.Vector2(300, 200);
+        Assert.Equal([(System.Numerics.Vector2.Zero, false), (at, false), (at, true), (at, false)], seen);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using PondArena.Game.Foundation;
 using PondArena.Game.Meta;
 using PondArena.Game.MiniGame;
 using PondArena.Game.Screens;
+using PondArena.Game.Services;
 
 namespace PondArena.Game.Tests.MiniGame;
 
@@ -137,6 +138,60 @@ public class FishNumberGameTests
         s.Loop.UntilScene(SceneName.MenuScene, 6);
         Assert.Equal(gold, s.Gold);
         Assert.Contains(nameof(SceneName.MenuScene), s.Loop.Entered);
+    }
+
+    [Fact]
+    public void Escape_or_a_double_click_after_the_end_pays_nothing_more()
+    {
+        using var s = new MiniGameScope();
+        var game = s.Start(10, [5, 40], [30, 50], [1]);
+        s.Click(s.Frog(0, 5));
+        s.Loop.Host.Seconds(1.2f); // the fight, then the camera's move to the next wave
+        var big = s.Frog(1, 30);
+        var at = s.ScreenOf(big.Transform.Position);
+        s.ClickAt(at);
+        s.ClickAt(at);
+        s.Loop.Host.Seconds(0.45f);
+        Assert.True(game.IsOver);
+        Assert.False(game.Won);
+        // the end waits half a second before the wheel: Escape and taps meanwhile change nothing
+        s.Loop.Tap(Key.Escape);
+        s.ClickAt(at);
+        var wheel = s.Loop.UntilOpen<PopupSpin>(PopupID.PopupSpin);
+        Assert.Equal(10, wheel.reward);
+        Assert.Equal(10, game.PaidGold);
+        Assert.Equal(10, s.Gold);
+        Assert.DoesNotContain(nameof(SceneName.MenuScene), s.Loop.Entered);
+    }
+
+    // The interstitial after the wheel may be missing, shown and closed, or fail while showing: the menu comes once.
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "Displayed,Hidden")]
+    [InlineData(true, "DisplayFailed")]
+    public void The_menu_follows_the_wheel_whatever_the_interstitial_does(bool ready, string notices)
+    {
+        using var s = new MiniGameScope(playCount: 20);
+        // no splash in this launch to start the ads
+        AdsManager.Instance!.Init();
+        s.Loop.Host.Seconds(31f); // past the interstitial's cooldown
+        var game = s.Start(10, [5, 40], [3]);
+        s.Click(s.Frog(0, 5));
+        s.Loop.Host.Seconds(0.6f);
+        s.Click(s.Frog(1, 3));
+        var wheel = s.Loop.UntilOpen<PopupSpin>(PopupID.PopupSpin);
+        Assert.True(game.Won);
+        s.Loop.Network.InterReady = ready;
+        s.Loop.Until(() => wheel.CanDecline, 4, "the wheel's close button");
+        s.Loop.Click(wheel.btnClose!);
+        s.Loop.Host.Seconds(0.6f);
+        Assert.Equal(ready ? 1 : 0, s.Loop.Network.Calls.Count(c => c == "show inter " + nameof(AdLocation.EndNumberGame)));
+        foreach (var kind in notices.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            s.Loop.Network.Raise(AdFormat.Interstitial, Enum.Parse<AdEventKind>(kind));
+        s.Loop.UntilScene(SceneName.MenuScene, 6);
+        s.Loop.Host.Seconds(1f);
+        Assert.Equal(1, s.Loop.Entered.Count(n => n == nameof(SceneName.MenuScene)));
+        Assert.Equal(10, s.Gold);
     }
 
     [Fact]

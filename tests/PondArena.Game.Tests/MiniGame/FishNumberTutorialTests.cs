@@ -39,4 +39,21 @@ public class FishNumberTutorialTests
         Assert.Equal(15, game.player!.number);
         Assert.True(s.Loop.User.FishNumberTutCompleted);
     }
+
+    [Fact]
+    public void A_frog_eaten_with_the_keys_ends_the_lesson_too()
+    {
+        using var s = new MiniGameScope(tutorialDone: false);
+        var game = s.Start(10, [40, 5], [3, 50], [1]);
+        s.Loop.Tap(PondArena.Engine.Key.Down);
+        s.Loop.Tap(PondArena.Engine.Key.Up);
+        Assert.Equal(5, game.Picked!.number);
+        Assert.False(s.Loop.User.FishNumberTutCompleted); // moving the pick is no answer yet
+        s.Loop.Tap(PondArena.Engine.Key.Enter);
+        s.Loop.Host.Seconds(0.6f);
+        Assert.Equal(15, game.player!.number);
+        Assert.True(s.Loop.User.FishNumberTutCompleted);
+        Assert.False(game.btnTut!.GameObject.ActiveSelf);
+        Assert.False(game.tutHand!.GameObject.ActiveSelf);
+    }
 }

@@ -13,9 +13,9 @@ internal sealed class MiniGameScope : IDisposable
     public LoopScope Loop { get; }
     public FishNumberMiniGame Game { get; private set; } = null!;
 
-    public MiniGameScope(bool tutorialDone = true, int gold = 0)
+    public MiniGameScope(bool tutorialDone = true, int gold = 0, int playCount = 0)
     {
-        Loop = new LoopScope(tutorialDone: true, gold: gold);
+        Loop = new LoopScope(playCount: playCount, tutorialDone: true, gold: gold);
         Loop.User.FishNumberTutCompleted = tutorialDone;
         MiniGameHooks.ResetForTests();
         PondArena.Game.Frontend.GameWiring.Install();
