@@ -68,11 +68,31 @@ public static class Cli
             return keys;
         };
 
+        var click = new Option<ScriptedClick[]>("--click")
+        {
+            Description = "Click the mouse at window pixels X,Y on a frame, e.g. 640,360@120; may be given again",
+            HelpName = "X,Y@FRAME",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        click.CustomParser = r =>
+        {
+            var clicks = new ScriptedClick[r.Tokens.Count];
+            for (int i = 0; i < r.Tokens.Count; i++)
+            {
+                if (!ScriptedClick.TryParse(r.Tokens[i].Value, out clicks[i], out var why))
+                {
+                    r.AddError($"--click: {why}");
+                    return [];
+                }
+            }
+            return clicks;
+        };
+
         var frameStats = new Option<bool>("--frame-stats") { Description = "At exit, print the median and worst frame time over the last --frames frames (600 without it)" };
 
         var root = new RootCommand("PondArena: a frog arena game")
         {
-            headless, frames, screenshot, scene, frameStats, dataDir, dev, press,
+            headless, frames, screenshot, scene, frameStats, dataDir, dev, press, click,
             ProfileCommands(dataDir, output, error, input),
             SimulateCommandLine(dataDir, output, error),
         };
@@ -88,6 +108,7 @@ public static class Cli
             DataDir = parse.GetValue(dataDir),
             Dev = parse.GetValue(dev),
             Presses = parse.GetValue(press) is { Length: > 0 } keys ? keys : [],
+            Clicks = parse.GetValue(click) is { Length: > 0 } points ? points : [],
         });
         });
         return root;

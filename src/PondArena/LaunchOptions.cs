@@ -12,4 +12,6 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     /// <summary>--press KEY@FRAME: keys pressed for one frame each, for scripted runs in a real window.</summary>
     public IReadOnlyList<ScriptedKey> Presses { get; init; } = [];
+    /// <summary>--click X,Y@FRAME: mouse clicks at window pixels, pressed on that frame and released on the next.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

@@ -24,7 +24,7 @@ public static class Launcher
             }
         }
 
-        if (options.Presses.Count > 0) platform = new ScriptedKeysPlatform(platform, options.Presses);
+        if (options.Presses.Count > 0 || options.Clicks.Count > 0) platform = new ScriptedKeysPlatform(platform, options.Presses, options.Clicks);
 
         FrameTimingPlatform? timing = null;
         if (FrameStats.Requested)

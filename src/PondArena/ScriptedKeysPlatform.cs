@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using PondArena.Engine;
 
 namespace PondArena;
@@ -31,6 +33,36 @@ public readonly record struct ScriptedKey(Key Key, int Frame)
     }
 }
 
+/// <summary>One mouse click of --click X,Y@FRAME: pressed at the point (window pixels) on that frame, released on the next.</summary>
+public readonly record struct ScriptedClick(Vector2 At, int Frame)
+{
+    public static bool TryParse(string text, out ScriptedClick click, out string why)
+    {
+        click = default;
+        int at = text.LastIndexOf('@');
+        var xy = at > 0 ? text[..at].Split(',') : [];
+        if (at <= 0 || at == text.Length - 1 || xy.Length != 2)
+        {
+            why = $"'{text}' is not X,Y@FRAME (e.g. 640,360@120)";
+            return false;
+        }
+        const NumberStyles whole = NumberStyles.None;
+        if (!int.TryParse(xy[0], whole, CultureInfo.InvariantCulture, out int x) || !int.TryParse(xy[1], whole, CultureInfo.InvariantCulture, out int y))
+        {
+            why = $"the point of '{text}' must be two whole numbers of window pixels";
+            return false;
+        }
+        if (!int.TryParse(text[(at + 1)..], whole, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+        {
+            why = $"the frame of '{text}' must be a positive whole number";
+            return false;
+        }
+        click = new ScriptedClick(new Vector2(x, y), frame);
+        why = "";
+        return true;
+    }
+}
+
 /// <summary>
 /// Wraps the platform and holds the scripted keys down for their one frame each, on top of the real devices, so a
 /// run in a real window can be driven without anyone at the keyboard.
@@ -38,9 +70,14 @@ public readonly record struct ScriptedKey(Key Key, int Frame)
 public sealed class ScriptedKeysPlatform : PlatformDecorator
 {
     private readonly IReadOnlyList<ScriptedKey> presses;
+    private readonly IReadOnlyList<ScriptedClick> clicks;
     private int frame;
 
-    public ScriptedKeysPlatform(IPlatform inner, IReadOnlyList<ScriptedKey> presses) : base(inner) => this.presses = presses;
+    public ScriptedKeysPlatform(IPlatform inner, IReadOnlyList<ScriptedKey> presses, IReadOnlyList<ScriptedClick>? clicks = null) : base(inner)
+    {
+        this.presses = presses;
+        this.clicks = clicks ?? [];
+    }
 
     public override void PollInput(InputState state)
     {
@@ -48,5 +85,11 @@ public sealed class ScriptedKeysPlatform : PlatformDecorator
         frame++;
         for (int i = 0; i < presses.Count; i++)
             if (presses[i].Frame == frame) state.Keys[(int)presses[i].Key] = true;
+        // The mouse goes down on the click's frame and up at the same point on the next.
+        for (int i = 0; i < clicks.Count; i++)
+        {
+            if (clicks[i].Frame == frame) { state.PointerPosition = clicks[i].At; state.PointerHeld = true; }
+            else if (clicks[i].Frame == frame - 1) { state.PointerPosition = clicks[i].At; state.PointerHeld = false; }
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Text;
+using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
@@ -298,6 +299,9 @@ public class DecorCellView : Component
     public ItemID frog;
     /// <summary>Pressing the unlock button pays (true) or opens the buy-gold offer (false).</summary>
     public bool Affordable { get; private set; }
+    /// <summary>The affordable button breathes, on the real clock (the shop pauses the tank).</summary>
+    public Tween pulse;
+    public const float PulseScale = 1.05f, PulseHalf = 0.5f;
 
     private Action<ItemID, int>? itemChanged;
 
@@ -324,6 +328,7 @@ public class DecorCellView : Component
 
     public void Clear()
     {
+        StopPulse();
         if (itemChanged != null) GameEvent.OnItemChanged.RemoveListener(itemChanged);
         decor = null;
         frog = ItemID.None;
@@ -353,6 +358,7 @@ public class DecorCellView : Component
         if (bg != null) bg.Color = u ? new Color(0.08f, 0.3f, 0.38f, 0.9f) : new Color(0.03f, 0.12f, 0.18f, 0.85f);
         btnUnlock?.GameObject.SetActive(!u);
         txtOwned?.GameObject.SetActive(u);
+        StopPulse();
         if (u || btnUnlock == null) return;
         var (type, price) = Price();
         if (type == UnlockType.Gold)
@@ -367,7 +373,15 @@ public class DecorCellView : Component
             if (btnUnlock.TargetGraphic is Image g) g.Color = TankPopups.AdsColor;
             Affordable = true;
         }
+        if (Affordable) pulse = btnUnlock.Transform.TweenScale(PulseScale, PulseHalf).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         TankPopups.Retarget(btnUnlock, Affordable ? OnUnlockClicked : OnShowBuyGold);
+    }
+
+    private void StopPulse()
+    {
+        pulse.Kill();
+        pulse = default;
+        if (btnUnlock != null) btnUnlock.Transform.LocalScale = Vector2.One;
     }
 
     private void OnUnlockClicked()

@@ -15,8 +15,12 @@ namespace PondArena.Game.FishTank;
 public static class TankTemplates
 {
     public const float HalfWidth = 8.5f, HalfHeight = 4.2f;
+    /// <summary>How much bigger than in the match a tank frog is drawn: the tank is seen whole, so frogs must read at a glance.</summary>
+    public const float FrogSize = 2.4f;
     /// <summary>Frogs keep this far below the top of the water, so the hunger bar over them stays in view.</summary>
-    public const float TopMargin = 0.9f;
+    public const float TopMargin = 1.5f;
+    /// <summary>Frogs keep this far from the glass at the sides and above the gravel at the bottom.</summary>
+    public const float SideMargin = 0.7f, BottomMargin = 1.0f;
 
     /// <summary>Per tank: name, level, unlock, price.</summary>
     private static readonly (string name, int level, UnlockType type, int require)[] Tanks =
@@ -98,7 +102,7 @@ public static class TankTemplates
             tank.decors.Add(decor);
         }
 
-        foreach (var (x, y) in new[] { (-HalfWidth, -HalfHeight + 0.6f), (HalfWidth, HalfHeight - TopMargin) })
+        foreach (var (x, y) in new[] { (-HalfWidth + SideMargin, -HalfHeight + BottomMargin), (HalfWidth - SideMargin, HalfHeight - TopMargin) })
         {
             var mark = new GameObject("bound", go.Transform);
             mark.Transform.LocalPosition = new Vector3(x, y, 0);

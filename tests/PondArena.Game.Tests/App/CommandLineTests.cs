@@ -16,6 +16,10 @@ public class CommandLineTests
     [InlineData("--press Nope@3", "unknown key 'Nope'")]
     [InlineData("--press 5@3", "unknown key '5'")]
     [InlineData("--press F1@0", "must be a positive whole number")]
+    [InlineData("--click 10,20", "'10,20' is not X,Y@FRAME")]
+    [InlineData("--click 10@5", "'10@5' is not X,Y@FRAME")]
+    [InlineData("--click -4,20@5", "must be two whole numbers")]
+    [InlineData("--click 10,20@0", "must be a positive whole number")]
     [InlineData("--dev yes", "yes")]
     public void BadArgumentsExitWithCodeTwoAndSayWhy(string args, string expected)
     {
@@ -45,6 +49,27 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.True(seen!.Dev);
         Assert.Equal([new ScriptedKey(Engine.Key.F1, 120), new ScriptedKey(Engine.Key.Escape, 130)], seen.Presses);
+    }
+
+    [Fact]
+    public void ScriptedClicksReachTheLauncherAndPressThenReleaseAtTheirPoint()
+    {
+        LaunchOptions? seen = null;
+        Assert.Equal(0, Cli.Run(["--click", "640,360@3", "--click", "10,700@9"], o => { seen = o; return 0; }, new StringWriter()));
+        Assert.Equal([new ScriptedClick(new System.Numerics.Vector2(640, 360), 3), new ScriptedClick(new System.Numerics.Vector2(10, 700), 9)], seen!.Clicks);
+
+        using var platform = new ScriptedKeysPlatform(new Engine.HeadlessPlatform(), [], seen.Clicks);
+        var state = new Engine.InputState();
+        var held = new List<(int frame, bool held, System.Numerics.Vector2 at)>();
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            platform.PollInput(state);
+            held.Add((frame, state.PointerHeld, state.PointerPosition));
+        }
+        Assert.False(held[1].held);
+        Assert.Equal((3, true, new System.Numerics.Vector2(640, 360)), held[2]);
+        Assert.Equal((4, false, new System.Numerics.Vector2(640, 360)), held[3]);
+        Assert.False(held[4].held);
     }
 
     [Fact]

@@ -294,3 +294,125 @@ public sealed class TankScreenTests
         Assert.False(s.User.NeedEat(ItemID.Fish_1));
     }
 }
+
+public sealed class TankLookTests
+{
+    /// <summary>The frog's drawn size on screen, in pixels, from the union of its pictures.</summary>
+    private static (float w, float h) OnScreen(MainCharactor frog, Camera2D cam)
+    {
+        var parts = frog.GameObject.GetComponentsInChildren<SpriteRenderer>().Where(r => r.Enabled && r.Sprite != null).ToList();
+        Assert.NotEmpty(parts);
+        float x0 = parts.Min(r => r.Bounds.XMin), x1 = parts.Max(r => r.Bounds.XMax);
+        float y0 = parts.Min(r => r.Bounds.YMin), y1 = parts.Max(r => r.Bounds.YMax);
+        return ((x1 - x0) * cam.PixelsPerUnit, (y1 - y0) * cam.PixelsPerUnit);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void Frogs_read_clearly_and_the_whole_swimming_area_is_in_view_whatever_the_window(int width, int height)
+    {
+        using var s = new TankScope(width: width, height: height);
+        var m = s.Enter();
+        s.Frames(5);
+        var frog = Assert.Single(m.beCa!.fishes);
+        var (w, h) = OnScreen(frog, m.mainCam!);
+        // About a tenth of the window's width: a player sees it is a frog, and which one, at a glance.
+        Assert.True(w >= width * 0.07f && h >= height * 0.06f, $"the frog is drawn {w:0}×{h:0} px in a {width}×{height} window");
+
+        var view = m.mainCam!.ViewRect;
+        var t = m.beCa;
+        Assert.True(view.XMin <= t.MinX - 0.5f && view.XMax >= t.MaxX + 0.5f && view.YMin <= t.MinY && view.YMax >= t.MaxY,
+            $"view {view} cuts off the water {t.MinX}..{t.MaxX} × {t.MinY}..{t.MaxY}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_hungry_frogs_bar_stays_inside_the_water_wherever_the_frog_swims(int width, int height)
+    {
+        using var s = new TankScope(width: width, height: height);
+        s.FedAgo(ItemID.Fish_1, 120);
+        var m = s.Enter();
+        var frog = Assert.Single(m.beCa!.fishes);
+        var bar = PondArena.Engine.Content.ContentRegistry.LiveObjects.Select(o => o.GetComponent<FishBeCaEnergyProgress>()).Single(b => b != null)!;
+        var t = m.beCa;
+        var view = m.mainCam!.ViewRect;
+        foreach (var (x, y) in new[] { (t.MinX, t.MaxY), (t.MaxX, t.MaxY), (0f, t.MaxY), (0f, 0f), (t.MinX, t.MinY), (t.MaxX + 3, t.MaxY + 3) })
+        {
+            frog.Transform.Position = new Vector3(x, y, 0);
+            s.Frames(1);
+            Assert.True(bar.Visible);
+            var p = bar.Transform.Position;
+            float top = p.Y + FishBeCaEnergyProgress.Height / 2, half = FishBeCaEnergyProgress.Width / 2;
+            Assert.True(top < TankTemplates.HalfHeight && p.X - half > -TankTemplates.HalfWidth && p.X + half < TankTemplates.HalfWidth,
+                $"frog at ({x}, {y}): the bar at {p} leaves the tank");
+            Assert.True(view.Contains(new Vector2(p.X - half, top)) && view.Contains(new Vector2(p.X + half, top)), $"frog at ({x}, {y}): the bar at {p} is off screen");
+            // Over the frog's head, not on it, while the frog keeps inside its swimming area.
+            var f = frog.Transform.Position;
+            if (f.Y <= t.MaxY) Assert.True(p.Y > f.Y + 0.5f, $"the bar at {p} sits on the frog at {f}");
+        }
+    }
+
+    [Fact]
+    public void With_more_frogs_than_hats_the_first_frogs_wear_the_owned_hats_in_catalogue_order_and_the_rest_none()
+    {
+        using var s = new TankScope();
+        foreach (var h in ItemType.hats) s.User[h] = 0;
+        var owned = new[] { ItemType.hats[3], ItemType.hats[1] };
+        foreach (var h in owned) s.User[h] = 1;
+        foreach (var f in new[] { ItemID.Fish_1, ItemID.Fish_2, ItemID.Fish_4, ItemID.Fish_6 }) s.User[f] = 1;
+        var m = s.Enter();
+
+        var fishes = m.beCa!.fishes;
+        Assert.Equal([ItemID.Fish_1, ItemID.Fish_2, ItemID.Fish_4, ItemID.Fish_6], fishes.Select(f => f.fishInBeCa));
+        Assert.Equal([ItemType.hats[1], ItemType.hats[3], ItemID.None, ItemID.None], fishes.Select(f => f.data!.usingHat));
+        Assert.Equal([true, true, false, false], fishes.Select(f => f.GetModule<CharacterAnim>()!.hat != null));
+    }
+
+    [Fact]
+    public void Pellets_land_in_water_the_frogs_can_reach()
+    {
+        using var s = new TankScope();
+        s.User[ItemID.Fish_1] = 0;   // nobody eats them meanwhile
+        var m = s.Enter();
+        var t = m.beCa!;
+        for (int i = 0; i < 10; i++) m.OnFeed();
+        s.Seconds(1f);
+        var pellets = PondArena.Engine.Content.ContentRegistry.LiveObjects.Select(o => o.GetComponent<FoodItem>()).Where(f => f is { id: ItemID.Food_Energy }).ToList();
+        Assert.Equal(40, pellets.Count);
+        Assert.All(pellets, p => Assert.True(p!.Transform.Position.X >= t.MinX && p.Transform.Position.X <= t.MaxX
+            && p.Transform.Position.Y >= t.MinY && p.Transform.Position.Y <= t.MaxY, $"pellet at {p.Transform.Position}"));
+    }
+
+    [Fact]
+    public void Without_a_mouse_F_feeds_C_takes_a_coin_and_Tab_and_Enter_reach_the_shop()
+    {
+        using var s = new TankScope();
+        var m = s.Enter();
+        var keys = s.Host.Platform.State.Keys;
+        void Tap(Key k) { keys[(int)k] = true; s.Frames(); keys[(int)k] = false; s.Frames(); }
+
+        int pellets = TankScope.LivePellets();
+        Tap(Key.F);
+        s.Seconds(1f);
+        Assert.Equal(pellets + 4, TankScope.LivePellets());
+
+        TankScope.Eat(Assert.Single(m.beCa!.fishes));
+        s.Seconds(0.6f);
+        int gold = s.User[ItemID.Gold];
+        Tap(Key.C);
+        Tap(Key.C);
+        Tap(Key.C);   // nothing left to take
+        Assert.Equal(gold + 100, s.User[ItemID.Gold]);
+        Assert.Empty(TankScope.Coins());
+
+        // The focus walks the screen's buttons; Enter on SHOP opens the shop.
+        for (int i = 0; i < 8 && PondArena.Engine.UI.UISystem.Selected != m.btnShop; i++) Tap(Key.Tab);
+        Assert.Same(m.btnShop, PondArena.Engine.UI.UISystem.Selected);
+        Tap(Key.Enter);
+        s.Seconds(0.6f);
+        Assert.True(PopupManager.Instance!.IsPopupActive(PopupID.PopupBeCaShop));
+    }
+}
