@@ -157,8 +157,15 @@ public sealed class TankPopupTests
         Assert.Equal(["Not enough GOLD"], offers);
         Assert.False(dear.Unlocked);
 
+        Assert.Equal(1f, dear.btnUnlock.Transform.LocalScale.X);
         s.User[ItemID.Gold] = price;   // a video paid while the shop is open
         Assert.True(dear.Affordable);
+        // Now it breathes, on the real clock, so also while the game stands still.
+        Time.TimeScale = 0f;
+        float widest = 0f;
+        for (int i = 0; i < 40; i++) { s.Frames(); widest = MathF.Max(widest, dear.btnUnlock.Transform.LocalScale.X); }
+        Time.TimeScale = 1f;
+        Assert.InRange(widest, 1.02f, DecorCellView.PulseScale + 0.001f);
         dear.btnUnlock.Press();
         Assert.True(dear.Unlocked);
         Assert.Equal(0, s.User[ItemID.Gold]);

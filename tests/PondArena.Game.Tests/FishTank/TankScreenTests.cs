@@ -176,33 +176,46 @@ public sealed class TankScreenTests
     }
 
     [Fact]
-    public void Three_decorations_are_built_a_tenth_apart_one_second_after_the_shop_closes_even_when_asked_twice()
+    public void Three_decorations_bought_in_one_visit_are_built_a_tenth_apart_one_second_after_the_back_key_closes_the_shop()
     {
         using var s = new TankScope();
+        s.User[ItemID.Gold] = 100000;
         var m = s.Enter();
-        var decors = m.beCa!.decors.Take(3).ToList();
-        foreach (var d in decors) GameEvent.UnlockDecor.Invoke(d.id(m.beCa.id));
+        m.btnShop!.Press();
+        s.Seconds(0.6f);
+        var shop = Assert.IsType<PopupBeCaShop>(PopupManager.Instance!.GetOpeningPopup(PopupID.PopupBeCaShop));
+        var cells = shop.decorCellViews.Where(c => c.decor!.unlockType == UnlockType.Gold).Take(3).ToList();
+        foreach (var c in cells) c.btnUnlock!.Press();
+        var decors = cells.Select(c => m.beCa!.FindDecor(c.decor!.id(m.beCa.id))!).ToList();
         // Stored at once, shown only by the building.
-        Assert.All(decors, d => Assert.True(d.GetUnlocked(m.beCa.id)));
+        Assert.All(decors, d => Assert.True(d.GetUnlocked(m.beCa!.id)));
         Assert.All(decors, d => Assert.False(d.GameObject.ActiveSelf));
 
-        float asked = Time.GameTime;
+        // The back key closes the shop twice, 0.1 s apart: one build, each decoration once.
+        s.Host.Platform.State.Keys[(int)Key.Escape] = true;
+        s.Frames();
+        s.Host.Platform.State.Keys[(int)Key.Escape] = false;
+        float closed = Time.GameTime;
         var at = new List<float>();
-        m.ShowFxUnlockDecor();
-        for (int frame = 0; frame < 120; frame++)
+        bool shopHiddenThroughout = true;
+        for (int frame = 0; frame < 150; frame++)
         {
-            if (frame == 6) m.ShowFxUnlockDecor();   // the back key's second close, 0.1 s later
             s.Frames();
-            while (at.Count < m.built.Count) at.Add(Time.GameTime - asked);
+            while (at.Count < m.built.Count) at.Add(Time.GameTime - closed);
+            if (m.IsBuilding && m.btnShop.GameObject.ActiveSelf) shopHiddenThroughout = false;
         }
-        Assert.Equal(decors.Select(d => d.id(m.beCa.id)), m.built);
+        Assert.Equal(decors.Select(d => d.id(m.beCa!.id)), m.built);
+        Assert.True(shopHiddenThroughout, "the shop button showed while building");
         const float frame60 = 1f / 60f;
         Assert.InRange(at[0], BeCaManager.BuildDelay - frame60, BeCaManager.BuildDelay + 2 * frame60);
         Assert.InRange(at[1] - at[0], BeCaManager.BuildGap - frame60, BeCaManager.BuildGap + 2 * frame60);
         Assert.InRange(at[2] - at[1], BeCaManager.BuildGap - frame60, BeCaManager.BuildGap + 2 * frame60);
         Assert.All(decors, d => Assert.True(d.GameObject.ActiveSelf));
+        Assert.True(m.btnShop.GameObject.ActiveSelf);
         Assert.Empty(m.prepareUnlockDecors);
         Assert.False(m.IsBuilding);
+        // A second request right after finds nothing new to build.
+        m.ShowFxUnlockDecor();
         s.Seconds(2f);
         Assert.Equal(3, m.built.Count);
     }
