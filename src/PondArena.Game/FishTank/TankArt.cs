@@ -31,6 +31,9 @@ public static class TankArt
 
     public static Sprite Decor(string name) => Cached("decor/" + name, () => Painter.Sprite(256, 256, c => PaintDecor(c, name), name));
 
+    /// <summary>The lesson's pointing hand: the index finger points up and to the left, its tip at the picture's top-left corner.</summary>
+    public static Sprite Hand => Cached("hand", () => Painter.Sprite(128, 128, PaintHand, "hand"));
+
     public static Sprite FeedBox => Cached("feedbox", () => Painter.Sprite(96, 96, PaintFeedBox, "feedbox"));
     public static Sprite BarBack => Cached("bar/back", () => Painter.Sprite(120, 24, c => Bar(c, new SKColor(0x10, 0x20, 0x30, 0xd0)), "bar/back"));
     public static Sprite BarFill => Cached("bar/fill", () => Painter.Sprite(120, 24, c => Bar(c, SKColors.White), "bar/fill", 100f, new System.Numerics.Vector2(0f, 0.5f)));
@@ -177,6 +180,25 @@ public static class TankArt
                     for (int i = 0; i < 5; i++) c.DrawLine(128, 230, 50 + i * 39, 110, rib);
                 break;
         }
+    }
+
+    private static void PaintHand(SKCanvas c)
+    {
+        using var ink = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(0x3a, 0x24, 0x18), StrokeJoin = SKStrokeJoin.Round };
+        using var skin = new SKPaint { IsAntialias = true, Color = new SKColor(0xff, 0xe0, 0xbd) };
+        c.Save();
+        c.RotateDegrees(-35, 64, 64);
+        // Finger up, three folded fingers and the thumb on the palm.
+        var finger = new SKRoundRect(new SKRect(46, 2, 72, 80), 13, 13);
+        var palm = new SKRoundRect(new SKRect(30, 56, 104, 122), 22, 22);
+        c.DrawRoundRect(palm, skin);
+        c.DrawRoundRect(palm, ink);
+        c.DrawRoundRect(finger, skin);
+        c.DrawRoundRect(finger, ink);
+        for (int i = 0; i < 2; i++) c.DrawLine(74 + i * 14, 62, 74 + i * 14, 84, ink);
+        c.DrawOval(30, 92, 14, 20, skin);
+        c.DrawOval(30, 92, 14, 20, ink);
+        c.Restore();
     }
 
     private static void PaintFeedBox(SKCanvas c)

@@ -18,15 +18,17 @@ public static class TankPopups
     public const string NotEnoughGold = "Not enough GOLD";
     public const int BuyGoldAmount = 1000;
     public static readonly Color LockColor = new(0.45f, 0.45f, 0.5f, 1f);
+    /// <summary>Narrow enough that a 4:3 window still shows the whole popup and its close button.</summary>
+    public const float PopupWidth = 1480, CellWidth = 320, CellStep = 340;
     public static readonly Color GoldColor = new(1f, 0.72f, 0.18f, 1f), AdsColor = new(0.55f, 0.35f, 0.9f, 1f);
 
     public static void RegisterAll()
     {
         TankTemplates.RegisterAll();
         if (!PopupTemplates.IsRegistered(PopupID.PopupSelectBeCa))
-            PopupTemplates.Register<PopupSelectBeCa>(PopupID.PopupSelectBeCa, "TANKS", BuildSelect, new Vector2(1640, 760));
+            PopupTemplates.Register<PopupSelectBeCa>(PopupID.PopupSelectBeCa, "TANKS", BuildSelect, new Vector2(PopupWidth, 760));
         if (!PopupTemplates.IsRegistered(PopupID.PopupBeCaShop))
-            PopupTemplates.Register<PopupBeCaShop>(PopupID.PopupBeCaShop, "TANK SHOP", BuildShop, new Vector2(1640, 860));
+            PopupTemplates.Register<PopupBeCaShop>(PopupID.PopupBeCaShop, "TANK SHOP", BuildShop, new Vector2(PopupWidth, 860));
     }
 
     private static void BuildSelect(PopupSelectBeCa p, PopupLook look)
@@ -34,16 +36,16 @@ public static class TankPopups
         var content = look.Content.Transform;
         for (int i = 0; i < ItemType.becas.Count; i++)
         {
-            var cell = UiFactory.Panel("Cell " + i, content, new Vector2(20 + i * 395, 20), new Vector2(375, 560), new Color(0.03f, 0.15f, 0.22f, 0.8f));
+            var cell = UiFactory.Panel("Cell " + i, content, new Vector2(20 + i * CellStep, 20), new Vector2(CellWidth, 560), new Color(0.03f, 0.15f, 0.22f, 0.8f));
             var c = cell.GameObject.AddComponent<BeCaCellView>();
             c.btnSelect = cell.GameObject.AddComponent<Button>();
             c.btnSelect.TargetGraphic = cell;
             c.btnSelect.PressScale = 0.97f;
-            c.icon = UiFactory.Rect("Icon", cell.Transform, new Vector2(17, 20), new Vector2(340, 192)).GameObject.AddComponent<Image>();
-            c.txtName = UiFactory.Label("Name", cell.Transform, "", new Vector2(0, 225), new Vector2(375, 60), 40, TextAnchor.MiddleCenter);
-            c.objLock = UiFactory.Label("Lock", cell.Transform, "LOCKED", new Vector2(0, 290), new Vector2(375, 50), 30, TextAnchor.MiddleCenter).GameObject;
-            c.txtLevelUnlock = UiFactory.Label("Level", cell.Transform, "", new Vector2(0, 350), new Vector2(375, 60), 34, TextAnchor.MiddleCenter);
-            c.btnUnlock = UiFactory.Button("BtnUnlock", cell.Transform, "", new Vector2(57, 440), new Vector2(260, 96), null, GoldColor);
+            c.icon = UiFactory.Rect("Icon", cell.Transform, new Vector2(15, 20), new Vector2(290, 164)).GameObject.AddComponent<Image>();
+            c.txtName = UiFactory.Label("Name", cell.Transform, "", new Vector2(0, 200), new Vector2(CellWidth, 60), 40, TextAnchor.MiddleCenter);
+            c.objLock = UiFactory.Label("Lock", cell.Transform, "LOCKED", new Vector2(0, 270), new Vector2(CellWidth, 50), 30, TextAnchor.MiddleCenter).GameObject;
+            c.txtLevelUnlock = UiFactory.Label("Level", cell.Transform, "", new Vector2(0, 330), new Vector2(CellWidth, 60), 32, TextAnchor.MiddleCenter);
+            c.btnUnlock = UiFactory.Button("BtnUnlock", cell.Transform, "", new Vector2(30, 440), new Vector2(260, 96), null, GoldColor);
             c.textUnlockRequire = c.btnUnlock.GetComponentInChildren<Label>(includeInactive: true);
             var notice = UiFactory.Panel("Hungry", cell.Transform, new Vector2(-10, 10), new Vector2(150, 50), new Color(0.95f, 0.3f, 0.25f, 1f), new Vector2(1, 0));
             UiFactory.Caption(notice.Transform, "HUNGRY", 26);
@@ -59,18 +61,18 @@ public static class TankPopups
         p.txtFishTab = p.btnFishTab.GetComponentInChildren<Label>(includeInactive: true);
         p.btnDecorTab = UiFactory.Button("BtnDecorTab", content, "DECOR", new Vector2(340, 10), new Vector2(300, 84), null, Color.White);
         p.txtDecorTab = p.btnDecorTab.GetComponentInChildren<Label>(includeInactive: true);
-        p.cellParent = UiFactory.Rect("Cells", content, new Vector2(20, 110), new Vector2(1560, 560)).Transform;
+        p.cellParent = UiFactory.Rect("Cells", content, new Vector2(20, 110), new Vector2(4 * CellStep, 560)).Transform;
         for (int i = 0; i < 8; i++)
         {
-            float x = (i % 4) * 390, y = (i / 4) * 285;
-            var bg = UiFactory.Panel("Cell " + i, p.cellParent, new Vector2(x, y), new Vector2(370, 270), new Color(0.03f, 0.15f, 0.22f, 0.8f));
+            float x = (i % 4) * CellStep, y = (i / 4) * 285;
+            var bg = UiFactory.Panel("Cell " + i, p.cellParent, new Vector2(x, y), new Vector2(CellWidth, 270), new Color(0.03f, 0.15f, 0.22f, 0.8f));
             var c = bg.GameObject.AddComponent<DecorCellView>();
             c.bg = bg;
-            c.imgIcon = UiFactory.Rect("Icon", bg.Transform, new Vector2(120, 10), new Vector2(130, 130)).GameObject.AddComponent<Image>();
-            c.txtName = UiFactory.Label("Name", bg.Transform, "", new Vector2(0, 140), new Vector2(370, 40), 28, TextAnchor.MiddleCenter);
-            c.btnUnlock = UiFactory.Button("BtnUnlock", bg.Transform, "", new Vector2(65, 185), new Vector2(240, 74), null, GoldColor);
+            c.imgIcon = UiFactory.Rect("Icon", bg.Transform, new Vector2(95, 10), new Vector2(130, 130)).GameObject.AddComponent<Image>();
+            c.txtName = UiFactory.Label("Name", bg.Transform, "", new Vector2(0, 140), new Vector2(CellWidth, 40), 28, TextAnchor.MiddleCenter);
+            c.btnUnlock = UiFactory.Button("BtnUnlock", bg.Transform, "", new Vector2(40, 185), new Vector2(240, 74), null, GoldColor);
             c.textUnlock = c.btnUnlock.GetComponentInChildren<Label>(includeInactive: true);
-            c.txtOwned = UiFactory.Label("Owned", bg.Transform, "OWNED", new Vector2(0, 185), new Vector2(370, 74), 34, TextAnchor.MiddleCenter);
+            c.txtOwned = UiFactory.Label("Owned", bg.Transform, "OWNED", new Vector2(0, 185), new Vector2(CellWidth, 74), 34, TextAnchor.MiddleCenter);
             bg.GameObject.SetActive(false);
             p.cells.Add(c);
         }

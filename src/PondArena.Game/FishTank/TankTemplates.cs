@@ -31,16 +31,16 @@ public static class TankTemplates
         ("Sunset Reef", 10, UnlockType.Gold, 5000),
     ];
 
-    /// <summary>Per decoration slot: where it stands (tank 0 … 3 shift the row), its price, how it is bought.</summary>
+    /// <summary>Per decoration slot: where its foot stands (in the gravel), its size, how it is bought and its price in the first tank.</summary>
     private static readonly (float x, float y, float size, UnlockType type, int gold)[] Slots =
     [
-        (-6.2f, -3.0f, 2.4f, UnlockType.Gold, 0),
-        (-3.2f, -3.3f, 2.0f, UnlockType.Gold, 300),
-        (0.2f, -3.2f, 2.2f, UnlockType.Ads, 0),
-        (3.4f, -3.3f, 1.8f, UnlockType.Gold, 600),
-        (6.3f, -2.9f, 2.4f, UnlockType.Gold, 1000),
-        (-1.6f, -3.5f, 1.4f, UnlockType.Gold, 0),
-        (1.8f, -3.6f, 1.3f, UnlockType.Ads, 0),
+        (-6.2f, -3.6f, 2.4f, UnlockType.Gold, 0),
+        (-3.2f, -3.9f, 2.0f, UnlockType.Gold, 300),
+        (0.2f, -3.8f, 2.2f, UnlockType.Ads, 0),
+        (3.4f, -3.9f, 1.8f, UnlockType.Gold, 600),
+        (6.3f, -3.5f, 2.4f, UnlockType.Gold, 1000),
+        (-1.6f, -4.1f, 1.4f, UnlockType.Gold, 0),
+        (1.8f, -4.2f, 1.3f, UnlockType.Ads, 0),
     ];
 
     public static string NameOf(ItemID tank) => tank.ToString();
