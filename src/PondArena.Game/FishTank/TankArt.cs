@@ -62,8 +62,10 @@ public static class TankArt
                 [look.top, look.bottom], SKShaderTileMode.Clamp);
             c.DrawRoundRect(glass, 18, 18, water);
         }
-        // Light falling in from the lamp above.
+        // Light falling in from the lamp above, kept inside the glass.
         var rng = new Random(100 + index);
+        c.Save();
+        c.ClipRoundRect(new SKRoundRect(glass, 18, 18), antialias: true);
         for (int i = 0; i < 5; i++)
         {
             float x = glass.Left + 120 + i * (glass.Width - 240) / 4f + rng.Next(-40, 40);
@@ -75,6 +77,7 @@ public static class TankArt
             shaft.Close();
             c.DrawPath(shaft, Fill(new SKColor(255, 255, 240, look.light)));
         }
+        c.Restore();
         // Plants behind the gravel.
         using var stem = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = look.plant };
         for (int i = 0; i < look.plants; i++)

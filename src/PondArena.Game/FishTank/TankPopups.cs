@@ -322,7 +322,9 @@ public class DecorCellView : Component
     {
         decor = null;
         frog = id;
-        if (imgIcon != null) { imgIcon.Sprite = null; imgIcon.Color = new Color(0, 0, 0, 0); }
+        // The frog's portrait, so the player sees whom they buy.
+        var portrait = SpriteManager.Instance?.GetSprite(id, 0) ?? Content.Art.GameArt.Portrait(id);
+        if (imgIcon != null) { imgIcon.Sprite = portrait; imgIcon.Color = portrait != null ? Color.White : new Color(0, 0, 0, 0); }
         if (txtName != null) txtName.Text = FrogDataManager.Instance.Get(id)?.frogName ?? id.ToString();
         Listen();
         Refresh();

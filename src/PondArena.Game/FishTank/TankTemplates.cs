@@ -37,8 +37,8 @@ public static class TankTemplates
         (-6.2f, -3.6f, 2.4f, UnlockType.Gold, 0),
         (-3.2f, -3.9f, 2.0f, UnlockType.Gold, 300),
         (0.2f, -3.8f, 2.2f, UnlockType.Ads, 0),
-        (3.4f, -3.9f, 1.8f, UnlockType.Gold, 600),
-        (6.3f, -3.5f, 2.4f, UnlockType.Gold, 1000),
+        (3.0f, -3.9f, 1.8f, UnlockType.Gold, 600),
+        (5.4f, -3.5f, 2.4f, UnlockType.Gold, 1000),   // clear of the SHOP and FEED buttons
         (-1.6f, -4.1f, 1.4f, UnlockType.Gold, 0),
         (1.8f, -4.2f, 1.3f, UnlockType.Ads, 0),
     ];

@@ -24,9 +24,9 @@ public class TankWindowTests
             var shot = Path.Combine(dir.FullName, "shot.png");
             var app = typeof(PondArena.Program).Assembly.Location;
             var args = new List<string> { app, "--scene", "MenuScene", "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", dir.FullName,
-                // 1280×720: the calendar's close, TANK, the first tank, FEED, SHOP, the castle's FREE; Escape closes the shop.
+                // 1280×720: the calendar's close, TANK, the first tank, FEED, SHOP (above FEED), the castle's FREE; Escape closes the shop.
                 "--click", "1040,52@150", "--click", "90,470@230", "--click", "263,260@330",
-                "--click", "1172,658@520", "--click", "993,658@720", "--click", "265,352@820", "--press", "Escape@900" };
+                "--click", "1172,658@520", "--click", "1173,567@720", "--click", "265,352@820", "--press", "Escape@900" };
             for (int f = 530; f < Frames - 40; f += 10) args.AddRange(["--press", $"C@{f}"]);
             var psi = DisplayProbe.WindowedStart("dotnet", args);
             psi.Environment["PONDARENA_ADS_FILL"] = "0";
