@@ -22,8 +22,11 @@ public sealed class TankScreenTests
     [Fact]
     public void A_tank_with_no_frogs_shows_the_tank_and_feed_still_drops_four_pellets()
     {
+        // The starting frog always comes back on load, so the empty tank is an owned one whose frogs are not.
         using var s = new TankScope();
-        s.User[ItemID.Fish_1] = 0;
+        s.User[ItemID.BeCa_2] = 1;
+        s.User.usingBeCa = ItemID.BeCa_2;
+        Assert.Empty(TankTemplates.Get(ItemID.BeCa_2)!.UnlockedFishIDs);
         var m = s.Enter();
 
         Assert.Empty(m.beCa!.fishes);
