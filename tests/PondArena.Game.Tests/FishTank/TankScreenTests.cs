@@ -189,6 +189,8 @@ public sealed class TankScreenTests
         var shop = Assert.IsType<PopupBeCaShop>(PopupManager.Instance!.GetOpeningPopup(PopupID.PopupBeCaShop));
         var cells = shop.decorCellViews.Where(c => c.decor!.unlockType == UnlockType.Gold).Take(3).ToList();
         foreach (var c in cells) c.btnUnlock!.Press();
+        int goldAfterBuying = s.User[ItemID.Gold];
+        Assert.Equal(100000 - cells.Sum(c => c.decor!.requireGold), goldAfterBuying);
         var decors = cells.Select(c => m.beCa!.FindDecor(c.decor!.id(m.beCa.id))!).ToList();
         // Stored at once, shown only by the building.
         Assert.All(decors, d => Assert.True(d.GetUnlocked(m.beCa!.id)));
@@ -221,6 +223,7 @@ public sealed class TankScreenTests
         m.ShowFxUnlockDecor();
         s.Seconds(2f);
         Assert.Equal(3, m.built.Count);
+        Assert.Equal(goldAfterBuying, s.User[ItemID.Gold]);
     }
 
     [Fact]

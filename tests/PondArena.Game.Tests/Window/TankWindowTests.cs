@@ -75,6 +75,67 @@ public class TankWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_second_tank_is_unlocked_for_gold_in_the_selection_and_opens_with_its_own_water()
+    {
+        var dir = Directory.CreateTempSubdirectory("pondarena-tankwindow2-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
+            var app = typeof(PondArena.Program).Assembly.Location;
+            // The first visit takes the lesson; the second starts without it.
+            Launch(app, dir.FullName, ["--scene", "BeCaScene", "--frames", "20"]);
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            // 1280×720: the developer panel gives three matches played (Kelp Garden's level) and 2000 gold, then
+            // TANKS, Kelp Garden's 2000 GOLD, and the unlocked Kelp Garden itself.
+            Launch(app, dir.FullName, ["--scene", "BeCaScene", "--dev", "--frames", "360", "--screenshot", shot,
+                "--press", "F1@10", "--click", "1022,463@40", "--click", "1022,463@50", "--click", "1022,463@60",
+                "--click", "561,186@70", "--click", "561,186@80", "--press", "F1@100",
+                "--click", "100,658@130", "--click", "524,502@200", "--click", "524,260@240"]);
+
+            var log = File.ReadAllText(Path.Combine(dir.FullName, "log.txt"));
+            Assert.Contains("Developer options: matches played 3", log);
+            Assert.Contains("Developer options: +1000 gold, now 2100", log);
+            Assert.Contains("Tank BeCa_2: 0 frogs, 0 hungry", log);
+            Assert.DoesNotContain(" ERROR ", log);
+            using (var profile = JsonDocument.Parse(ProfileJson(app, dir.FullName)))
+            {
+                var root = profile.RootElement;
+                Assert.Equal(100, root.GetProperty("items").GetProperty("Gold").GetInt32());
+                Assert.Equal(1, root.GetProperty("items").GetProperty("BeCa_2").GetInt32());
+                Assert.Equal("BeCa_2", root.GetProperty("usingBeCa").GetString());
+            }
+
+            // Kelp Garden's water is green where the first tank's is blue, and nothing dims it.
+            var picture = Png.Load(shot)!;
+            float green = 0, blue = 0;
+            int n = 0;
+            for (int y = 120; y < 200; y += 2)
+                for (int x = 480; x < 800; x += 2, n++)
+                {
+                    var c = picture.GetPixel(x, y);
+                    green += c.G;
+                    blue += c.B;
+                }
+            Assert.True(green / n > 0.6f && green / n > blue / n + 0.05f, $"water green {green / n:0.00}, blue {blue / n:0.00}");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static void Launch(string app, string dataDir, IEnumerable<string> args)
+    {
+        var psi = DisplayProbe.WindowedStart("dotnet", new[] { app, "--data-dir", dataDir }.Concat(args));
+        psi.Environment["PONDARENA_ADS_FILL"] = "0";
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+    }
+
     private static string ProfileJson(string app, string dataDir)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
