@@ -6,6 +6,7 @@ using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
+using PondArena.Game.Meta;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
 using PondArena.Game.Services;
@@ -20,6 +21,7 @@ public static class TankPopups
     public static readonly Color LockColor = new(0.45f, 0.45f, 0.5f, 1f);
     /// <summary>Narrow enough that a 4:3 window still shows the whole popup and its close button.</summary>
     public const float PopupWidth = 1480, CellWidth = 320, CellStep = 340;
+    public const float ShopCellHeight = 270, ShopRowStep = 285;
     public static readonly Color GoldColor = new(1f, 0.72f, 0.18f, 1f), AdsColor = new(0.55f, 0.35f, 0.9f, 1f);
 
     public static void RegisterAll()
@@ -64,8 +66,8 @@ public static class TankPopups
         p.cellParent = UiFactory.Rect("Cells", content, new Vector2(20, 110), new Vector2(4 * CellStep, 560)).Transform;
         for (int i = 0; i < 8; i++)
         {
-            float x = (i % 4) * CellStep, y = (i / 4) * 285;
-            var bg = UiFactory.Panel("Cell " + i, p.cellParent, new Vector2(x, y), new Vector2(CellWidth, 270), new Color(0.03f, 0.15f, 0.22f, 0.8f));
+            float x = (i % 4) * CellStep, y = (i / 4) * ShopRowStep;
+            var bg = UiFactory.Panel("Cell " + i, p.cellParent, new Vector2(x, y), new Vector2(CellWidth, ShopCellHeight), new Color(0.03f, 0.15f, 0.22f, 0.8f));
             var c = bg.GameObject.AddComponent<DecorCellView>();
             c.bg = bg;
             c.imgIcon = UiFactory.Rect("Icon", bg.Transform, new Vector2(95, 10), new Vector2(130, 130)).GameObject.AddComponent<Image>();
@@ -230,6 +232,9 @@ public class PopupBeCaShop : Popup
     public Transform? cellParent;
     public readonly List<DecorCellView> cells = new();
     public BeCaPrefab? beCaPrefab;
+    /// <summary>The free-gold video card, made once per popup, in the grid's last place: the decorations fill the first seven.</summary>
+    public GoldCellView? goldCellView;
+    public const int GoldCellGold = 1000;
 
     /// <summary>The live decoration cells, in the tank's order (the tutorial points at one).</summary>
     public readonly List<DecorCellView> decorCellViews = new();
@@ -247,6 +252,7 @@ public class PopupBeCaShop : Popup
     {
         tab = t;
         ClearCells();
+        ShowGoldCell();
         Colour(btnFishTab, txtFishTab, t == Tab.Fish);
         Colour(btnDecorTab, txtDecorTab, t == Tab.Decor);
         var tank = beCaPrefab;
@@ -264,6 +270,21 @@ public class PopupBeCaShop : Popup
             var frogs = tank.FishIDs;
             for (int i = 0; i < frogs.Count && i < cells.Count; i++) cells[i].SetFrog(frogs[i]);
         }
+    }
+
+    private void ShowGoldCell()
+    {
+        if (cellParent == null || (goldCellView != null && !goldCellView.IsDestroyed && goldCellView.IsLive)) return;
+        goldCellView = MetaTemplates.EmitGoldCell(cellParent);
+        if (goldCellView == null) return;
+        // The collection's card, shrunk to the shop's row height and centred in its place.
+        float scale = TankPopups.ShopCellHeight / MetaTemplates.CellHeight;
+        var t = goldCellView.Transform;
+        t.LocalRotation = 0f;
+        t.LocalScale = new Vector2(scale);
+        var at = new Vector2(3 * TankPopups.CellStep + (TankPopups.CellWidth - MetaTemplates.CellWidth * scale) / 2f, TankPopups.ShopRowStep);
+        goldCellView.GameObject.GetComponent<RectTransform>()?.Place(Vector2.Zero, at, new Vector2(MetaTemplates.CellWidth, MetaTemplates.CellHeight));
+        goldCellView.SetData(GoldCellGold);
     }
 
     private static void Colour(Button? b, Label? text, bool selected)

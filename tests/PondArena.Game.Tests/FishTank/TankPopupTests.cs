@@ -142,6 +142,30 @@ public sealed class TankPopupTests
     }
 
     [Fact]
+    public void The_shops_gold_card_pays_1000_for_a_video_and_stays_the_same_card_across_tabs()
+    {
+        using var s = new TankScope();
+        PondArena.Game.Meta.MetaHooks.ShowVideoReward = (_, ok, _) => ok();
+        s.User[ItemID.Gold] = 0;
+        var m = s.Enter();
+        m.btnShop!.Press();
+        s.Seconds(0.6f);
+        var shop = Assert.IsType<PopupBeCaShop>(PopupManager.Instance!.GetOpeningPopup(PopupID.PopupBeCaShop));
+        var card = shop.goldCellView;
+        Assert.NotNull(card);
+        Assert.True(card!.GameObject.ActiveInHierarchy);
+        Assert.Equal("+1000", card.txtGold!.Text);
+
+        shop.btnFishTab!.Press();
+        shop.btnDecorTab!.Press();
+        Assert.Same(card, shop.goldCellView);
+
+        card.btnAds!.Press();
+        s.Seconds(3f);
+        Assert.Equal(1000, s.User[ItemID.Gold]);
+    }
+
+    [Fact]
     public void A_dear_decoration_offers_gold_and_pulses_to_buy_once_gold_arrives()
     {
         using var s = new TankScope();
