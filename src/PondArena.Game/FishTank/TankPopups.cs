@@ -252,39 +252,44 @@ public class PopupBeCaShop : Popup
     {
         tab = t;
         ClearCells();
-        ShowGoldCell();
         Colour(btnFishTab, txtFishTab, t == Tab.Fish);
         Colour(btnDecorTab, txtDecorTab, t == Tab.Decor);
         var tank = beCaPrefab;
-        if (tank == null) return;
-        if (t == Tab.Decor)
+        int filled = 0;
+        if (tank != null && t == Tab.Decor)
         {
-            for (int i = 0; i < tank.decors.Count && i < cells.Count; i++)
+            for (; filled < tank.decors.Count && filled < cells.Count; filled++)
             {
-                cells[i].SetDecor(tank.id, tank.decors[i]);
-                decorCellViews.Add(cells[i]);
+                cells[filled].SetDecor(tank.id, tank.decors[filled]);
+                decorCellViews.Add(cells[filled]);
             }
         }
-        else
+        else if (tank != null)
         {
             var frogs = tank.FishIDs;
-            for (int i = 0; i < frogs.Count && i < cells.Count; i++) cells[i].SetFrog(frogs[i]);
+            for (; filled < frogs.Count && filled < cells.Count; filled++) cells[filled].SetFrog(frogs[filled]);
         }
+        ShowGoldCell(Math.Min(filled, cells.Count - 1));
     }
 
-    private void ShowGoldCell()
+    // The card follows the tab's last cell, so the grid has no gap (the cells fill a fixed grid in the tank's order).
+    private void ShowGoldCell(int slot)
     {
-        if (cellParent == null || (goldCellView != null && !goldCellView.IsDestroyed && goldCellView.IsLive)) return;
-        goldCellView = MetaTemplates.EmitGoldCell(cellParent);
-        if (goldCellView == null) return;
+        if (cellParent == null || slot < 0) return;
+        if (goldCellView == null || goldCellView.IsDestroyed || !goldCellView.IsLive)
+        {
+            goldCellView = MetaTemplates.EmitGoldCell(cellParent);
+            if (goldCellView == null) return;
+            goldCellView.SetData(GoldCellGold);
+        }
         // The collection's card, shrunk to the shop's row height and centred in its place.
         float scale = TankPopups.ShopCellHeight / MetaTemplates.CellHeight;
         var t = goldCellView.Transform;
         t.LocalRotation = 0f;
         t.LocalScale = new Vector2(scale);
-        var at = new Vector2(3 * TankPopups.CellStep + (TankPopups.CellWidth - MetaTemplates.CellWidth * scale) / 2f, TankPopups.ShopRowStep);
+        var at = new Vector2((slot % 4) * TankPopups.CellStep + (TankPopups.CellWidth - MetaTemplates.CellWidth * scale) / 2f,
+            (slot / 4) * TankPopups.ShopRowStep);
         goldCellView.GameObject.GetComponent<RectTransform>()?.Place(Vector2.Zero, at, new Vector2(MetaTemplates.CellWidth, MetaTemplates.CellHeight));
-        goldCellView.SetData(GoldCellGold);
     }
 
     private static void Colour(Button? b, Label? text, bool selected)
