@@ -6,7 +6,6 @@ using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
-using PondArena.Game.Meta;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
 using PondArena.Game.Services;
@@ -232,8 +231,8 @@ public class PopupBeCaShop : Popup
     public Transform? cellParent;
     public readonly List<DecorCellView> cells = new();
     public BeCaPrefab? beCaPrefab;
-    /// <summary>The free-gold video card, made once per popup, in the grid's last place: the decorations fill the first seven.</summary>
-    public GoldCellView? goldCellView;
+    /// <summary>The free-gold video card (the collection's), made once per popup, after the tab's last cell.</summary>
+    public Transform? goldCard;
     public const int GoldCellGold = 1000;
 
     /// <summary>The live decoration cells, in the tank's order (the tutorial points at one).</summary>
@@ -276,20 +275,17 @@ public class PopupBeCaShop : Popup
     private void ShowGoldCell(int slot)
     {
         if (cellParent == null || slot < 0) return;
-        if (goldCellView == null || goldCellView.IsDestroyed || !goldCellView.IsLive)
-        {
-            goldCellView = MetaTemplates.EmitGoldCell(cellParent);
-            if (goldCellView == null) return;
-            goldCellView.SetData(GoldCellGold);
-        }
+        if (goldCard == null || goldCard.GameObject.IsDestroyed || !PondArena.Engine.Content.ContentRegistry.IsLive(goldCard.GameObject))
+            goldCard = FishTankHooks.MakeGoldCard(cellParent, GoldCellGold);
+        var rt = goldCard?.GameObject.GetComponent<RectTransform>();
+        if (goldCard == null || rt == null) return;
         // The collection's card, shrunk to the shop's row height and centred in its place.
-        float scale = TankPopups.ShopCellHeight / MetaTemplates.CellHeight;
-        var t = goldCellView.Transform;
-        t.LocalRotation = 0f;
-        t.LocalScale = new Vector2(scale);
-        var at = new Vector2((slot % 4) * TankPopups.CellStep + (TankPopups.CellWidth - MetaTemplates.CellWidth * scale) / 2f,
-            (slot / 4) * TankPopups.ShopRowStep);
-        goldCellView.GameObject.GetComponent<RectTransform>()?.Place(Vector2.Zero, at, new Vector2(MetaTemplates.CellWidth, MetaTemplates.CellHeight));
+        var size = rt.SizeDelta;
+        float scale = size.Y > 0 ? TankPopups.ShopCellHeight / size.Y : 1f;
+        goldCard.LocalRotation = 0f;
+        goldCard.LocalScale = new Vector2(scale);
+        var at = new Vector2((slot % 4) * TankPopups.CellStep + (TankPopups.CellWidth - size.X * scale) / 2f, (slot / 4) * TankPopups.ShopRowStep);
+        rt.Place(Vector2.Zero, at, size);
     }
 
     private static void Colour(Button? b, Label? text, bool selected)

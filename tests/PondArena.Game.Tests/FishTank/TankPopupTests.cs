@@ -151,14 +151,14 @@ public sealed class TankPopupTests
         m.btnShop!.Press();
         s.Seconds(0.6f);
         var shop = Assert.IsType<PopupBeCaShop>(PopupManager.Instance!.GetOpeningPopup(PopupID.PopupBeCaShop));
-        var card = shop.goldCellView;
+        var card = shop.goldCard?.GameObject.GetComponent<PondArena.Game.Meta.GoldCellView>();
         Assert.NotNull(card);
         Assert.True(card!.GameObject.ActiveInHierarchy);
         Assert.Equal("+1000", card.txtGold!.Text);
 
         shop.btnFishTab!.Press();
         shop.btnDecorTab!.Press();
-        Assert.Same(card, shop.goldCellView);
+        Assert.Same(card.Transform, shop.goldCard);
 
         card.btnAds!.Press();
         s.Seconds(3f);

@@ -269,6 +269,10 @@ public sealed class TankScreenTests
         s.User[ItemID.Fish_3] = 1;
         s.Frames(2);
         Assert.Contains(m.beCa!.fishes, f => f.fishInBeCa == ItemID.Fish_3 && f.IsLive);
+        // A later change of the same frog's count is not a second frog.
+        s.User[ItemID.Fish_3] = 2;
+        s.Frames(2);
+        Assert.Single(m.beCa.fishes, f => f.fishInBeCa == ItemID.Fish_3 && f.IsLive);
     }
 
     [Fact]
