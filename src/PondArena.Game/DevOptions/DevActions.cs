@@ -164,6 +164,16 @@ public static class DevActions
         Write($"win count {n}");
     }
 
+    /// <summary>Matches played: what the tanks' level locks and the mini-game's offer go by.</summary>
+    public static int Played => Profile[ItemID.PlayCount];
+
+    public static void SetPlayed(int played)
+    {
+        int n = Math.Max(0, played);
+        Profile[ItemID.PlayCount, AdLocation.None] = n;
+        Write($"matches played {n}");
+    }
+
     // ---- the running match ----
 
     public static bool MatchRunning => GameManager.Current is { gameState: GameState.Playing };

@@ -36,10 +36,11 @@ public sealed class DevOptionsPanel : Component
     private float resumeTimeScale = 1f;
     private bool built;
 
-    public Label txtGold = null!, txtUnlocked = null!, txtMap = null!, txtRank = null!, txtWins = null!, txtMatch = null!, txtStatus = null!;
+    public Label txtGold = null!, txtUnlocked = null!, txtMap = null!, txtRank = null!, txtWins = null!, txtPlayed = null!, txtMatch = null!, txtStatus = null!;
     public Button btnGold = null!, btnUnlock = null!, btnMapPrev = null!, btnMapNext = null!, btnWin = null!, btnLose = null!;
     public Button btnRankDown10 = null!, btnRankDown = null!, btnRankUp = null!, btnRankUp10 = null!;
     public Button btnWinsDown10 = null!, btnWinsDown = null!, btnWinsUp = null!, btnWinsUp10 = null!;
+    public Button btnPlayedDown10 = null!, btnPlayedDown = null!, btnPlayedUp = null!, btnPlayedUp10 = null!;
     public Toggle tglNeverDie = null!, tglFullStamina = null!, tglHideInterface = null!;
 
     /// <summary>The live panel, when developer options are on.</summary>
@@ -148,6 +149,9 @@ public sealed class DevOptionsPanel : Component
         int wins = DevActions.Wins;
         txtWins.Text = wins.ToString(inv);
         btnWinsDown.Interactable = btnWinsDown10.Interactable = wins > 0;
+        int played = DevActions.Played;
+        txtPlayed.Text = played.ToString(inv);
+        btnPlayedDown.Interactable = btnPlayedDown10.Interactable = played > 0;
         RefreshMatch();
     }
 
@@ -227,6 +231,9 @@ public sealed class DevOptionsPanel : Component
         txtMatch = Hint(row, "");
         btnWin = Action(row, "BtnWin", "WIN", 162, 150, ActionColor, () => EndMatch(true));
         btnLose = Action(row, "BtnLose", "LOSE", 0, 150, LoseColor, () => EndMatch(false));
+
+        row = Row(right, "Played", "PLAYED", 4);
+        (btnPlayedDown10, btnPlayedDown, txtPlayed, btnPlayedUp, btnPlayedUp10) = Stepper(row, "Played", d => Do(() => DevActions.SetPlayed(DevActions.Played + d)));
 
         txtStatus = UiFactory.Label("TxtStatus", content, "Every switch and button writes a line to the log.",
             new Vector2(0, 5 * RowPitch + 8), new Vector2(1400, 56), 30, TextAnchor.MiddleCenter, new Vector2(0.5f, 0));

@@ -39,6 +39,7 @@ public class BeCaManager : Singleton<BeCaManager>
     private Action<string>? unlockDecor;
     private Action<ItemID, int>? itemChanged;
     private bool building, popupOpenLastFrame;
+    private float baseCamSize;
 
     public bool IsBuilding => building;
 
@@ -65,6 +66,9 @@ public class BeCaManager : Singleton<BeCaManager>
         beCa = ContentRegistry.Emit<BeCaPrefab>(template!);
         beCa.Transform.Position = Vector3.Zero;
         beCa.Init(mainCam);
+        baseCamSize = mainCam?.OrthographicSize ?? 5.4f;
+        FitCamera();
+        Log.Info($"Tank {beCa.id}: {beCa.fishes.Count} frogs, {beCa.NeedEatFishs.Count} hungry");
 
         Wire(btnFeed, () => OnFeed());
         Wire(btnBack, GoBack);
@@ -129,13 +133,46 @@ public class BeCaManager : Singleton<BeCaManager>
         if (Input.BackKeyDown && !popupOpen && !popupOpenLastFrame && !Loader.IsCovering) GoBack();
         popupOpenLastFrame = popupOpen;
         // F feeds from the keyboard, as the button does.
-        if (!popupOpen && Input.GetKeyDown(Key.F) && Time.TimeScale != 0f) btnFeed?.OnClick.Invoke();
+        // F (gamepad Y) feeds as the button does; C (gamepad X) takes a coin, for play without a mouse.
+        if (!popupOpen && Time.TimeScale != 0f)
+        {
+            if (Input.GetKeyDown(Key.F) || Input.GetButtonDown(GamepadButton.Y)) btnFeed?.OnClick.Invoke();
+            if (Input.GetKeyDown(Key.C) || Input.GetButtonDown(GamepadButton.X)) CollectOne();
+        }
+        FitCamera();
 
         if (Input.PointerUp && !Input.PointerConsumed && mainCam != null)
         {
             var w = mainCam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
             TapAt(new Vector2(w.X, w.Y));
         }
+    }
+
+    /// <summary>
+    /// The whole tank stays in view whatever the window's shape: a narrow window widens the view instead of cutting
+    /// off the sides (where frogs and coins would be out of reach).
+    /// </summary>
+    private void FitCamera()
+    {
+        var cam = mainCam;
+        if (cam == null || !cam.UseLimits) return;
+        float halfW = MathF.Abs(cam.Limits.Right - cam.Limits.Left) / 2f;
+        float want = MathF.Max(baseCamSize, halfW / Screen.Aspect);
+        if (MathF.Abs(cam.OrthographicSize - want) > 1e-4f) cam.OrthographicSize = want;
+    }
+
+    /// <summary>Takes the coin that has waited longest, if any (the keyboard's and gamepad's way to collect).</summary>
+    public bool CollectOne()
+    {
+        if (Time.TimeScale == 0f) return false;
+        var coins = FishInBeCa.droppedCoins;
+        while (coins.Count > 0)
+        {
+            var coin = coins[0];
+            if (coin.IsDestroyed || !coin.IsLive) { coins.RemoveAt(0); continue; }
+            return Collect(coin);
+        }
+        return false;
     }
 
     /// <summary>A tap in the water at a world point: pays the coin under it, if any. Nothing while the game is paused.</summary>
@@ -164,6 +201,7 @@ public class BeCaManager : Singleton<BeCaManager>
         SoundPlayer.Play("Gold");
         CollectFeedback.ShowPoint(coin.Transform, "+" + GoldItem.GoldBeCa, ItemID.Gold);
         coin.Kill();
+        Log.Info($"Tank coin taken: +{GoldItem.GoldBeCa} gold ({User.Instance[ItemID.Gold]})");
         return true;
     }
 
@@ -220,6 +258,7 @@ public class BeCaManager : Singleton<BeCaManager>
             SoundPlayer.Play("XayDung");
             decor.GameObject.SetActive(true);
             built.Add(id);
+            Log.Info($"Tank decoration built: {id}");
             yield return new WaitForSeconds(BuildGap);
         }
         prepareUnlockDecors.Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Engine.Tweening;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
@@ -132,6 +133,13 @@ public class BeCaPrefab : Item
         var p = new Vector3(Rand(-5f, 5f), Rand(-3f, 3f), 0);
         fish.Transform.Position = new Vector3(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinY, MaxY), 0);
         fish.Setup(false, false, fishID, hatID);
+        // Bigger than in the match from the first frame: the size factor grows it, and its tween is finished at once.
+        if (fish.data != null)
+        {
+            fish.data.mulScale = TankTemplates.FrogSize;
+            TweenManager.Kill(fish.Transform, complete: true);
+            fish.Transform.LocalScale = new Vector2(fish.data.scale.Value);
+        }
         fish.ChangeState(BaseCharacter.State.Start);
         if (!BotWorld.characters.Contains(fish)) BotWorld.characters.Add(fish);
         fishes.Add(fish);

@@ -3,6 +3,7 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Text;
 using PondArena.Engine.UI;
+using PondArena.Engine.Tweening;
 using PondArena.Game.Foundation;
 using PondArena.Game.Profile;
 using PondArena.Game.Screens;
@@ -77,6 +78,7 @@ public class TutItem : Component
 public class BeCaTutorialManager : Singleton<BeCaTutorialManager>
 {
     public const int MaxStep = 2;
+    public const float HandSize = 110f;
     public static readonly string[] Texts = ["Feed your frogs! Hungry frogs pay gold.", "Open the shop to decorate your tank.", "Take this decoration for free!"];
 
     public Image? bg;
@@ -85,6 +87,7 @@ public class BeCaTutorialManager : Singleton<BeCaTutorialManager>
     public int step, prevStep = -1;
 
     private Action? onFeed, onShop;
+    private Tween handNod;
     private Action<PopupID, Component>? shopShown;
     private Action<TutUI>? tutClicked;
 
@@ -103,8 +106,9 @@ public class BeCaTutorialManager : Singleton<BeCaTutorialManager>
             d.GameObject.SetActive(false);
             m.dialogs.Add(d.GameObject);
         }
-        var hand = UiFactory.Panel("Hand", canvas.Transform, Vector2.Zero, new Vector2(90, 90), new Color(1f, 0.85f, 0.3f, 1f));
-        UiFactory.Caption(hand.Transform, "☝", 60);
+        var hand = UiFactory.Rect("Hand", canvas.Transform, Vector2.Zero, new Vector2(HandSize, HandSize)).GameObject.AddComponent<Image>();
+        hand.Sprite = TankArt.Hand;
+        hand.RaycastTarget = false;   // the tap goes to the button under it
         m.handBuyDecor = hand.GameObject;
         hand.GameObject.SetActive(false);
         bg.GameObject.SetActive(false);
@@ -128,6 +132,7 @@ public class BeCaTutorialManager : Singleton<BeCaTutorialManager>
                 if (step > MaxStep)
                 {
                     bg?.GameObject.SetActive(false);
+                    handNod.Kill();
                     handBuyDecor?.SetActive(false);
                     yield break;
                 }
@@ -169,12 +174,18 @@ public class BeCaTutorialManager : Singleton<BeCaTutorialManager>
             tutClicked ??= OnClickTutUI;
             GameEvent.OnClickTutUI.RemoveListener(tutClicked);
             GameEvent.OnClickTutUI.AddListener(tutClicked);
-            // The cell sits in the popup, above the dimming already; the hand points at its button from its corner.
+            // The cell sits in the popup, above the dimming already; the hand points at its button from below right,
+            // leaving its label readable, and nods towards it on the real clock (the shop may stop the game's).
             if (handBuyDecor != null)
             {
                 handBuyDecor.Transform.SetParent(free.btnUnlock.Transform, false);
-                handBuyDecor.GetComponent<RectTransform>()!.Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(90, 90));
+                // Cells stand where they are put whatever their order; drawn last, no cell covers the hand.
+                free.Transform.SetAsLastSibling();
+                var rect = handBuyDecor.GetComponent<RectTransform>()!;
+                rect.Place(new Vector2(1, 1), new Vector2(HandSize * 0.6f, HandSize * 0.6f), new Vector2(HandSize, HandSize));
                 handBuyDecor.SetActive(true);
+                handNod.Kill();
+                handNod = handBuyDecor.Transform.TweenScale(1.12f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
             }
         }
         else step = 3;

@@ -33,7 +33,10 @@ public class FeedItem : Item
             var food = ContentPoolable.Emit<FoodItem>(ItemID.Food_Energy);
             if (food == null) continue;
             var p = Transform.Position;
-            food.Transform.Position = new Vector3(p.X + BeCaPrefab.Rand(-2f, 2f), p.Y + BeCaPrefab.Rand(-2f, 2f), p.Z);
+            float x = p.X + BeCaPrefab.Rand(-2f, 2f), y = p.Y + BeCaPrefab.Rand(-2f, 2f);
+            // Kept in the water the frogs can reach: a pellet above it would be chased for ever.
+            if (beCa is { } t) (x, y) = (Math.Clamp(x, t.MinX, t.MaxX), Math.Clamp(y, t.MinY, t.MaxY));
+            food.Transform.Position = new Vector3(x, y, p.Z);
             food.Transform.LocalScale = Vector2.One;
         }
         yield return null;
@@ -41,6 +44,7 @@ public class FeedItem : Item
         if (tank != null)
         {
             var hungry = tank.NeedEatFishs;
+            Log.Info($"Tank fed: {feedCount} pellets, {hungry.Count} hungry frogs sent to eat");
             foreach (var fish in tank.fishes)
             {
                 if (fish.IsDestroyed || !fish.IsLive || !Contains(hungry, fish.fishInBeCa)) continue;

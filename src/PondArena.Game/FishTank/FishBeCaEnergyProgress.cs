@@ -13,7 +13,9 @@ namespace PondArena.Game.FishTank;
 /// </summary>
 public class FishBeCaEnergyProgress : Item
 {
-    public const float Width = 1.1f, Height = 0.2f;
+    public const float Width = 1.5f, Height = 0.26f;
+    /// <summary>Room kept between the bar and the tank's frame, so it never touches or leaves the top of the water.</summary>
+    public const float FrameMargin = 0.15f;
     public static readonly Color needEatColor = new(0.95f, 0.35f, 0.25f, 1f);
 
     public SpriteRenderer? back, fill;
@@ -58,11 +60,24 @@ public class FishBeCaEnergyProgress : Item
         charactor = null;
     }
 
+    /// <summary>
+    /// Over the frog's head (the offset is for a frog of the tank's usual size and follows its growth), kept inside
+    /// the water: a frog near the top or a side has its bar held in the frame rather than cut off by it.
+    /// </summary>
+    public Vector3 Place(Vector3 frog, float frogScale)
+    {
+        var p = frog + offset * (MathF.Max(frogScale, 0.1f) / TankTemplates.FrogSize);
+        float halfW = Width / 2 + 0.04f + FrameMargin, halfH = Height / 2 + 0.04f + FrameMargin;
+        float x = Math.Clamp(p.X, -TankTemplates.HalfWidth + halfW, TankTemplates.HalfWidth - halfW);
+        float y = Math.Clamp(p.Y, -TankTemplates.HalfHeight + halfH, TankTemplates.HalfHeight - halfH);
+        return new Vector3(x, y, p.Z);
+    }
+
     protected override void LateUpdate()
     {
         var frog = charactor;
         bool alive = frog != null && !frog.IsDestroyed && frog.IsLive;
-        if (alive) Transform.Position = frog!.Transform.Position + offset * MathF.Max(1f, frog.Transform.LocalScale.X);
+        if (alive) Transform.Position = Place(frog!.Transform.Position, MathF.Abs(frog.Transform.LocalScale.Y));
         bool show = alive && needEat;
         if (back != null) back.Enabled = show;
         if (fill != null) fill.Enabled = show;

@@ -13,6 +13,8 @@ public static class FishTankHooks
     public static Action<Services.AdLocation, Action, Action> ShowVideoReward = static (_, _, fail) => { Log.Warning("No rewarded videos wired"); fail(); };
     /// <summary>Opens a notice with a title and text.</summary>
     public static Action<string, string> ShowNotice = static (t, s) => Log.Warning($"{t}: {s}");
+    /// <summary>Makes the free-gold video card (Meta's) under a parent for an amount; null when there is none.</summary>
+    public static Func<Transform, int, Transform?> MakeGoldCard = static (_, _) => null;
 
     public static void OpenShop() => PopupManager.Instance?.OpenPopup(PopupID.PopupBeCaShop);
     public static void OpenSelect() => PopupManager.Instance?.OpenPopup(PopupID.PopupSelectBeCa);

@@ -31,6 +31,9 @@ public static class TankArt
 
     public static Sprite Decor(string name) => Cached("decor/" + name, () => Painter.Sprite(256, 256, c => PaintDecor(c, name), name));
 
+    /// <summary>The lesson's pointing hand: the index finger points up and to the left, its tip at the picture's top-left corner.</summary>
+    public static Sprite Hand => Cached("hand", () => Painter.Sprite(128, 128, PaintHand, "hand"));
+
     public static Sprite FeedBox => Cached("feedbox", () => Painter.Sprite(96, 96, PaintFeedBox, "feedbox"));
     public static Sprite BarBack => Cached("bar/back", () => Painter.Sprite(120, 24, c => Bar(c, new SKColor(0x10, 0x20, 0x30, 0xd0)), "bar/back"));
     public static Sprite BarFill => Cached("bar/fill", () => Painter.Sprite(120, 24, c => Bar(c, SKColors.White), "bar/fill", 100f, new System.Numerics.Vector2(0f, 0.5f)));
@@ -59,8 +62,10 @@ public static class TankArt
                 [look.top, look.bottom], SKShaderTileMode.Clamp);
             c.DrawRoundRect(glass, 18, 18, water);
         }
-        // Light falling in from the lamp above.
+        // Light falling in from the lamp above, kept inside the glass.
         var rng = new Random(100 + index);
+        c.Save();
+        c.ClipRoundRect(new SKRoundRect(glass, 18, 18), antialias: true);
         for (int i = 0; i < 5; i++)
         {
             float x = glass.Left + 120 + i * (glass.Width - 240) / 4f + rng.Next(-40, 40);
@@ -72,6 +77,7 @@ public static class TankArt
             shaft.Close();
             c.DrawPath(shaft, Fill(new SKColor(255, 255, 240, look.light)));
         }
+        c.Restore();
         // Plants behind the gravel.
         using var stem = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, Color = look.plant };
         for (int i = 0; i < look.plants; i++)
@@ -177,6 +183,25 @@ public static class TankArt
                     for (int i = 0; i < 5; i++) c.DrawLine(128, 230, 50 + i * 39, 110, rib);
                 break;
         }
+    }
+
+    private static void PaintHand(SKCanvas c)
+    {
+        using var ink = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(0x3a, 0x24, 0x18), StrokeJoin = SKStrokeJoin.Round };
+        using var skin = new SKPaint { IsAntialias = true, Color = new SKColor(0xff, 0xe0, 0xbd) };
+        c.Save();
+        c.RotateDegrees(-35, 64, 64);
+        // Finger up, three folded fingers and the thumb on the palm.
+        var finger = new SKRoundRect(new SKRect(46, 2, 72, 80), 13, 13);
+        var palm = new SKRoundRect(new SKRect(30, 56, 104, 122), 22, 22);
+        c.DrawRoundRect(palm, skin);
+        c.DrawRoundRect(palm, ink);
+        c.DrawRoundRect(finger, skin);
+        c.DrawRoundRect(finger, ink);
+        for (int i = 0; i < 2; i++) c.DrawLine(74 + i * 14, 62, 74 + i * 14, 84, ink);
+        c.DrawOval(30, 92, 14, 20, skin);
+        c.DrawOval(30, 92, 14, 20, ink);
+        c.Restore();
     }
 
     private static void PaintFeedBox(SKCanvas c)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Text;
+using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
@@ -17,15 +18,18 @@ public static class TankPopups
     public const string NotEnoughGold = "Not enough GOLD";
     public const int BuyGoldAmount = 1000;
     public static readonly Color LockColor = new(0.45f, 0.45f, 0.5f, 1f);
+    /// <summary>Narrow enough that a 4:3 window still shows the whole popup and its close button.</summary>
+    public const float PopupWidth = 1480, CellWidth = 320, CellStep = 340;
+    public const float ShopCellHeight = 270, ShopRowStep = 285;
     public static readonly Color GoldColor = new(1f, 0.72f, 0.18f, 1f), AdsColor = new(0.55f, 0.35f, 0.9f, 1f);
 
     public static void RegisterAll()
     {
         TankTemplates.RegisterAll();
         if (!PopupTemplates.IsRegistered(PopupID.PopupSelectBeCa))
-            PopupTemplates.Register<PopupSelectBeCa>(PopupID.PopupSelectBeCa, "TANKS", BuildSelect, new Vector2(1640, 760));
+            PopupTemplates.Register<PopupSelectBeCa>(PopupID.PopupSelectBeCa, "TANKS", BuildSelect, new Vector2(PopupWidth, 760));
         if (!PopupTemplates.IsRegistered(PopupID.PopupBeCaShop))
-            PopupTemplates.Register<PopupBeCaShop>(PopupID.PopupBeCaShop, "TANK SHOP", BuildShop, new Vector2(1640, 860));
+            PopupTemplates.Register<PopupBeCaShop>(PopupID.PopupBeCaShop, "TANK SHOP", BuildShop, new Vector2(PopupWidth, 860));
     }
 
     private static void BuildSelect(PopupSelectBeCa p, PopupLook look)
@@ -33,16 +37,16 @@ public static class TankPopups
         var content = look.Content.Transform;
         for (int i = 0; i < ItemType.becas.Count; i++)
         {
-            var cell = UiFactory.Panel("Cell " + i, content, new Vector2(20 + i * 395, 20), new Vector2(375, 560), new Color(0.03f, 0.15f, 0.22f, 0.8f));
+            var cell = UiFactory.Panel("Cell " + i, content, new Vector2(20 + i * CellStep, 20), new Vector2(CellWidth, 560), new Color(0.03f, 0.15f, 0.22f, 0.8f));
             var c = cell.GameObject.AddComponent<BeCaCellView>();
             c.btnSelect = cell.GameObject.AddComponent<Button>();
             c.btnSelect.TargetGraphic = cell;
             c.btnSelect.PressScale = 0.97f;
-            c.icon = UiFactory.Rect("Icon", cell.Transform, new Vector2(17, 20), new Vector2(340, 192)).GameObject.AddComponent<Image>();
-            c.txtName = UiFactory.Label("Name", cell.Transform, "", new Vector2(0, 225), new Vector2(375, 60), 40, TextAnchor.MiddleCenter);
-            c.objLock = UiFactory.Label("Lock", cell.Transform, "LOCKED", new Vector2(0, 290), new Vector2(375, 50), 30, TextAnchor.MiddleCenter).GameObject;
-            c.txtLevelUnlock = UiFactory.Label("Level", cell.Transform, "", new Vector2(0, 350), new Vector2(375, 60), 34, TextAnchor.MiddleCenter);
-            c.btnUnlock = UiFactory.Button("BtnUnlock", cell.Transform, "", new Vector2(57, 440), new Vector2(260, 96), null, GoldColor);
+            c.icon = UiFactory.Rect("Icon", cell.Transform, new Vector2(15, 20), new Vector2(290, 164)).GameObject.AddComponent<Image>();
+            c.txtName = UiFactory.Label("Name", cell.Transform, "", new Vector2(0, 200), new Vector2(CellWidth, 60), 40, TextAnchor.MiddleCenter);
+            c.objLock = UiFactory.Label("Lock", cell.Transform, "LOCKED", new Vector2(0, 270), new Vector2(CellWidth, 50), 30, TextAnchor.MiddleCenter).GameObject;
+            c.txtLevelUnlock = UiFactory.Label("Level", cell.Transform, "", new Vector2(0, 330), new Vector2(CellWidth, 60), 32, TextAnchor.MiddleCenter);
+            c.btnUnlock = UiFactory.Button("BtnUnlock", cell.Transform, "", new Vector2(30, 440), new Vector2(260, 96), null, GoldColor);
             c.textUnlockRequire = c.btnUnlock.GetComponentInChildren<Label>(includeInactive: true);
             var notice = UiFactory.Panel("Hungry", cell.Transform, new Vector2(-10, 10), new Vector2(150, 50), new Color(0.95f, 0.3f, 0.25f, 1f), new Vector2(1, 0));
             UiFactory.Caption(notice.Transform, "HUNGRY", 26);
@@ -58,18 +62,18 @@ public static class TankPopups
         p.txtFishTab = p.btnFishTab.GetComponentInChildren<Label>(includeInactive: true);
         p.btnDecorTab = UiFactory.Button("BtnDecorTab", content, "DECOR", new Vector2(340, 10), new Vector2(300, 84), null, Color.White);
         p.txtDecorTab = p.btnDecorTab.GetComponentInChildren<Label>(includeInactive: true);
-        p.cellParent = UiFactory.Rect("Cells", content, new Vector2(20, 110), new Vector2(1560, 560)).Transform;
+        p.cellParent = UiFactory.Rect("Cells", content, new Vector2(20, 110), new Vector2(4 * CellStep, 560)).Transform;
         for (int i = 0; i < 8; i++)
         {
-            float x = (i % 4) * 390, y = (i / 4) * 285;
-            var bg = UiFactory.Panel("Cell " + i, p.cellParent, new Vector2(x, y), new Vector2(370, 270), new Color(0.03f, 0.15f, 0.22f, 0.8f));
+            float x = (i % 4) * CellStep, y = (i / 4) * ShopRowStep;
+            var bg = UiFactory.Panel("Cell " + i, p.cellParent, new Vector2(x, y), new Vector2(CellWidth, ShopCellHeight), new Color(0.03f, 0.15f, 0.22f, 0.8f));
             var c = bg.GameObject.AddComponent<DecorCellView>();
             c.bg = bg;
-            c.imgIcon = UiFactory.Rect("Icon", bg.Transform, new Vector2(120, 10), new Vector2(130, 130)).GameObject.AddComponent<Image>();
-            c.txtName = UiFactory.Label("Name", bg.Transform, "", new Vector2(0, 140), new Vector2(370, 40), 28, TextAnchor.MiddleCenter);
-            c.btnUnlock = UiFactory.Button("BtnUnlock", bg.Transform, "", new Vector2(65, 185), new Vector2(240, 74), null, GoldColor);
+            c.imgIcon = UiFactory.Rect("Icon", bg.Transform, new Vector2(95, 10), new Vector2(130, 130)).GameObject.AddComponent<Image>();
+            c.txtName = UiFactory.Label("Name", bg.Transform, "", new Vector2(0, 140), new Vector2(CellWidth, 40), 28, TextAnchor.MiddleCenter);
+            c.btnUnlock = UiFactory.Button("BtnUnlock", bg.Transform, "", new Vector2(40, 185), new Vector2(240, 74), null, GoldColor);
             c.textUnlock = c.btnUnlock.GetComponentInChildren<Label>(includeInactive: true);
-            c.txtOwned = UiFactory.Label("Owned", bg.Transform, "OWNED", new Vector2(0, 185), new Vector2(370, 74), 34, TextAnchor.MiddleCenter);
+            c.txtOwned = UiFactory.Label("Owned", bg.Transform, "OWNED", new Vector2(0, 185), new Vector2(CellWidth, 74), 34, TextAnchor.MiddleCenter);
             bg.GameObject.SetActive(false);
             p.cells.Add(c);
         }
@@ -227,6 +231,9 @@ public class PopupBeCaShop : Popup
     public Transform? cellParent;
     public readonly List<DecorCellView> cells = new();
     public BeCaPrefab? beCaPrefab;
+    /// <summary>The free-gold video card (the collection's), made once per popup, after the tab's last cell.</summary>
+    public Transform? goldCard;
+    public const int GoldCellGold = 1000;
 
     /// <summary>The live decoration cells, in the tank's order (the tutorial points at one).</summary>
     public readonly List<DecorCellView> decorCellViews = new();
@@ -247,20 +254,38 @@ public class PopupBeCaShop : Popup
         Colour(btnFishTab, txtFishTab, t == Tab.Fish);
         Colour(btnDecorTab, txtDecorTab, t == Tab.Decor);
         var tank = beCaPrefab;
-        if (tank == null) return;
-        if (t == Tab.Decor)
+        int filled = 0;
+        if (tank != null && t == Tab.Decor)
         {
-            for (int i = 0; i < tank.decors.Count && i < cells.Count; i++)
+            for (; filled < tank.decors.Count && filled < cells.Count; filled++)
             {
-                cells[i].SetDecor(tank.id, tank.decors[i]);
-                decorCellViews.Add(cells[i]);
+                cells[filled].SetDecor(tank.id, tank.decors[filled]);
+                decorCellViews.Add(cells[filled]);
             }
         }
-        else
+        else if (tank != null)
         {
             var frogs = tank.FishIDs;
-            for (int i = 0; i < frogs.Count && i < cells.Count; i++) cells[i].SetFrog(frogs[i]);
+            for (; filled < frogs.Count && filled < cells.Count; filled++) cells[filled].SetFrog(frogs[filled]);
         }
+        ShowGoldCell(Math.Min(filled, cells.Count - 1));
+    }
+
+    // The card follows the tab's last cell, so the grid has no gap (the cells fill a fixed grid in the tank's order).
+    private void ShowGoldCell(int slot)
+    {
+        if (cellParent == null || slot < 0) return;
+        if (goldCard == null || goldCard.GameObject.IsDestroyed || !PondArena.Engine.Content.ContentRegistry.IsLive(goldCard.GameObject))
+            goldCard = FishTankHooks.MakeGoldCard(cellParent, GoldCellGold);
+        var rt = goldCard?.GameObject.GetComponent<RectTransform>();
+        if (goldCard == null || rt == null) return;
+        // The collection's card, shrunk to the shop's row height and centred in its place.
+        var size = rt.SizeDelta;
+        float scale = size.Y > 0 ? TankPopups.ShopCellHeight / size.Y : 1f;
+        goldCard.LocalRotation = 0f;
+        goldCard.LocalScale = new Vector2(scale);
+        var at = new Vector2((slot % 4) * TankPopups.CellStep + (TankPopups.CellWidth - size.X * scale) / 2f, (slot / 4) * TankPopups.ShopRowStep);
+        rt.Place(Vector2.Zero, at, size);
     }
 
     private static void Colour(Button? b, Label? text, bool selected)
@@ -298,6 +323,9 @@ public class DecorCellView : Component
     public ItemID frog;
     /// <summary>Pressing the unlock button pays (true) or opens the buy-gold offer (false).</summary>
     public bool Affordable { get; private set; }
+    /// <summary>The affordable button breathes, on the real clock (the shop pauses the tank).</summary>
+    public Tween pulse;
+    public const float PulseScale = 1.05f, PulseHalf = 0.5f;
 
     private Action<ItemID, int>? itemChanged;
 
@@ -316,7 +344,9 @@ public class DecorCellView : Component
     {
         decor = null;
         frog = id;
-        if (imgIcon != null) { imgIcon.Sprite = null; imgIcon.Color = new Color(0, 0, 0, 0); }
+        // The frog's portrait, so the player sees whom they buy.
+        var portrait = SpriteManager.Instance?.GetSprite(id, 0) ?? Content.Art.GameArt.Portrait(id);
+        if (imgIcon != null) { imgIcon.Sprite = portrait; imgIcon.Color = portrait != null ? Color.White : new Color(0, 0, 0, 0); }
         if (txtName != null) txtName.Text = FrogDataManager.Instance.Get(id)?.frogName ?? id.ToString();
         Listen();
         Refresh();
@@ -324,6 +354,7 @@ public class DecorCellView : Component
 
     public void Clear()
     {
+        StopPulse();
         if (itemChanged != null) GameEvent.OnItemChanged.RemoveListener(itemChanged);
         decor = null;
         frog = ItemID.None;
@@ -353,6 +384,7 @@ public class DecorCellView : Component
         if (bg != null) bg.Color = u ? new Color(0.08f, 0.3f, 0.38f, 0.9f) : new Color(0.03f, 0.12f, 0.18f, 0.85f);
         btnUnlock?.GameObject.SetActive(!u);
         txtOwned?.GameObject.SetActive(u);
+        StopPulse();
         if (u || btnUnlock == null) return;
         var (type, price) = Price();
         if (type == UnlockType.Gold)
@@ -367,7 +399,15 @@ public class DecorCellView : Component
             if (btnUnlock.TargetGraphic is Image g) g.Color = TankPopups.AdsColor;
             Affordable = true;
         }
+        if (Affordable) pulse = btnUnlock.Transform.TweenScale(PulseScale, PulseHalf).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         TankPopups.Retarget(btnUnlock, Affordable ? OnUnlockClicked : OnShowBuyGold);
+    }
+
+    private void StopPulse()
+    {
+        pulse.Kill();
+        pulse = default;
+        if (btnUnlock != null) btnUnlock.Transform.LocalScale = Vector2.One;
     }
 
     private void OnUnlockClicked()

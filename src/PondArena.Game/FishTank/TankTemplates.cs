@@ -15,8 +15,12 @@ namespace PondArena.Game.FishTank;
 public static class TankTemplates
 {
     public const float HalfWidth = 8.5f, HalfHeight = 4.2f;
+    /// <summary>How much bigger than in the match a tank frog is drawn: the tank is seen whole, so frogs must read at a glance.</summary>
+    public const float FrogSize = 2.4f;
     /// <summary>Frogs keep this far below the top of the water, so the hunger bar over them stays in view.</summary>
-    public const float TopMargin = 0.9f;
+    public const float TopMargin = 1.5f;
+    /// <summary>Frogs keep this far from the glass at the sides and above the gravel at the bottom.</summary>
+    public const float SideMargin = 0.7f, BottomMargin = 1.0f;
 
     /// <summary>Per tank: name, level, unlock, price.</summary>
     private static readonly (string name, int level, UnlockType type, int require)[] Tanks =
@@ -27,16 +31,16 @@ public static class TankTemplates
         ("Sunset Reef", 10, UnlockType.Gold, 5000),
     ];
 
-    /// <summary>Per decoration slot: where it stands (tank 0 … 3 shift the row), its price, how it is bought.</summary>
+    /// <summary>Per decoration slot: where its foot stands (in the gravel), its size, how it is bought and its price in the first tank.</summary>
     private static readonly (float x, float y, float size, UnlockType type, int gold)[] Slots =
     [
-        (-6.2f, -3.0f, 2.4f, UnlockType.Gold, 0),
-        (-3.2f, -3.3f, 2.0f, UnlockType.Gold, 300),
-        (0.2f, -3.2f, 2.2f, UnlockType.Ads, 0),
-        (3.4f, -3.3f, 1.8f, UnlockType.Gold, 600),
-        (6.3f, -2.9f, 2.4f, UnlockType.Gold, 1000),
-        (-1.6f, -3.5f, 1.4f, UnlockType.Gold, 0),
-        (1.8f, -3.6f, 1.3f, UnlockType.Ads, 0),
+        (-6.2f, -3.6f, 2.4f, UnlockType.Gold, 0),
+        (-3.2f, -3.9f, 2.0f, UnlockType.Gold, 300),
+        (0.2f, -3.8f, 2.2f, UnlockType.Ads, 0),
+        (3.0f, -3.9f, 1.8f, UnlockType.Gold, 600),
+        (5.4f, -3.5f, 2.4f, UnlockType.Gold, 1000),   // clear of the SHOP and FEED buttons
+        (-1.6f, -4.1f, 1.4f, UnlockType.Gold, 0),
+        (1.8f, -4.2f, 1.3f, UnlockType.Ads, 0),
     ];
 
     public static string NameOf(ItemID tank) => tank.ToString();
@@ -98,7 +102,7 @@ public static class TankTemplates
             tank.decors.Add(decor);
         }
 
-        foreach (var (x, y) in new[] { (-HalfWidth, -HalfHeight + 0.6f), (HalfWidth, HalfHeight - TopMargin) })
+        foreach (var (x, y) in new[] { (-HalfWidth + SideMargin, -HalfHeight + BottomMargin), (HalfWidth - SideMargin, HalfHeight - TopMargin) })
         {
             var mark = new GameObject("bound", go.Transform);
             mark.Transform.LocalPosition = new Vector3(x, y, 0);

@@ -88,6 +88,12 @@ public static class GameWiring
         FishTankHooks.ShowBuyGold = ShowBuyGold;
         FishTankHooks.ShowVideoReward = ShowVideoReward;
         FishTankHooks.ShowNotice = ShowNotice;
+        FishTankHooks.MakeGoldCard = static (parent, gold) =>
+        {
+            var card = MetaTemplates.EmitGoldCell(parent);
+            card?.SetData(gold);
+            return card?.Transform;
+        };
         MenuHooks.TankNeedFeed = static tank => TankTemplates.Get(tank)?.NeedFeed ?? false;
     }
 

@@ -44,7 +44,8 @@ public static class BeCaSceneBuilder
         manager.btnSetting = UiFactory.Button("BtnSetting", ui, "II", new Vector2(-30, 24), new Vector2(96, 96), null, blue, new Vector2(1, 0));
         var gold = UiFactory.Panel("Gold", ui, new Vector2(0, 24), new Vector2(300, 80), new Color(0.05f, 0.15f, 0.2f, 0.8f), new Vector2(0.5f, 0));
         manager.txtGold = UiFactory.Label("TxtGold", gold.Transform, "0", Vector2.Zero, new Vector2(300, 80), 44, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f));
-        manager.btnShop = UiFactory.Button("BtnShop", ui, "SHOP", new Vector2(-310, -30), new Vector2(240, 120), null, new Color(0.3f, 0.72f, 0.4f, 1f), new Vector2(1, 1));
+        // Above FEED rather than beside it: the banner along the bottom centre would cover it there.
+        manager.btnShop = UiFactory.Button("BtnShop", ui, "SHOP", new Vector2(-30, -170), new Vector2(260, 120), null, new Color(0.3f, 0.72f, 0.4f, 1f), new Vector2(1, 1));
         manager.btnSelectBeca = UiFactory.Button("BtnSelectBeca", ui, "TANKS", new Vector2(30, -30), new Vector2(240, 120), null, blue, new Vector2(0, 1));
         manager.btnFeed = UiFactory.Button("BtnFeed", ui, "FEED", new Vector2(-30, -30), new Vector2(260, 120), null, new Color(0.95f, 0.6f, 0.2f, 1f), new Vector2(1, 1));
         BeCaTutorialManager.Build();

@@ -16,6 +16,8 @@ public class CommandLineTests
     [InlineData("--press Nope@3", "unknown key 'Nope'")]
     [InlineData("--press 5@3", "unknown key '5'")]
     [InlineData("--press F1@0", "must be a positive whole number")]
+    [InlineData("--click 10,20", "'10,20' is not X,Y@FRAME")]
+    [InlineData("--click -4,20@5", "must be two whole numbers")]
     [InlineData("--dev yes", "yes")]
     [InlineData("--click 640@3", "'640@3' is not X,Y@FRAME")]
     [InlineData("--click 10,-2@3", "must be two whole numbers")]

@@ -162,6 +162,16 @@ public sealed class DevOptionsTests
         Assert.Equal(9, user[ItemID.Win]);
         Assert.Equal("9", p.txtWins.Text);
 
+        d.S.Click(p.btnPlayedUp);
+        d.S.Click(p.btnPlayedUp10);
+        Assert.Equal(11, user[ItemID.PlayCount]);
+        Assert.Equal("11", p.txtPlayed.Text);
+        d.S.Click(p.btnPlayedDown10);
+        d.S.Click(p.btnPlayedDown);
+        d.S.Click(p.btnPlayedDown);
+        Assert.Equal(0, user[ItemID.PlayCount]); // never below none
+        Assert.False(p.btnPlayedDown.Interactable);
+
         d.S.Click(p.btnMapNext);
         d.S.Click(p.btnMapNext);
         Assert.Equal(1, MapManager.MKT_CheatMap);

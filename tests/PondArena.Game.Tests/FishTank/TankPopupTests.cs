@@ -142,6 +142,30 @@ public sealed class TankPopupTests
     }
 
     [Fact]
+    public void The_shops_gold_card_pays_1000_for_a_video_and_stays_the_same_card_across_tabs()
+    {
+        using var s = new TankScope();
+        PondArena.Game.Meta.MetaHooks.ShowVideoReward = (_, ok, _) => ok();
+        s.User[ItemID.Gold] = 0;
+        var m = s.Enter();
+        m.btnShop!.Press();
+        s.Seconds(0.6f);
+        var shop = Assert.IsType<PopupBeCaShop>(PopupManager.Instance!.GetOpeningPopup(PopupID.PopupBeCaShop));
+        var card = shop.goldCard?.GameObject.GetComponent<PondArena.Game.Meta.GoldCellView>();
+        Assert.NotNull(card);
+        Assert.True(card!.GameObject.ActiveInHierarchy);
+        Assert.Equal("+1000", card.txtGold!.Text);
+
+        shop.btnFishTab!.Press();
+        shop.btnDecorTab!.Press();
+        Assert.Same(card.Transform, shop.goldCard);
+
+        card.btnAds!.Press();
+        s.Seconds(3f);
+        Assert.Equal(1000, s.User[ItemID.Gold]);
+    }
+
+    [Fact]
     public void A_dear_decoration_offers_gold_and_pulses_to_buy_once_gold_arrives()
     {
         using var s = new TankScope();
@@ -157,8 +181,15 @@ public sealed class TankPopupTests
         Assert.Equal(["Not enough GOLD"], offers);
         Assert.False(dear.Unlocked);
 
+        Assert.Equal(1f, dear.btnUnlock.Transform.LocalScale.X);
         s.User[ItemID.Gold] = price;   // a video paid while the shop is open
         Assert.True(dear.Affordable);
+        // Now it breathes, on the real clock, so also while the game stands still.
+        Time.TimeScale = 0f;
+        float widest = 0f;
+        for (int i = 0; i < 40; i++) { s.Frames(); widest = MathF.Max(widest, dear.btnUnlock.Transform.LocalScale.X); }
+        Time.TimeScale = 1f;
+        Assert.InRange(widest, 1.02f, DecorCellView.PulseScale + 0.001f);
         dear.btnUnlock.Press();
         Assert.True(dear.Unlocked);
         Assert.Equal(0, s.User[ItemID.Gold]);

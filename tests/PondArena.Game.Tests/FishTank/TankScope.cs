@@ -25,12 +25,12 @@ internal sealed class TankScope : IDisposable
     public User User => User.Instance;
     public List<string> Loaded { get; } = new();
 
-    public TankScope(Action<string>? prepare = null, bool tutorialDone = true)
+    public TankScope(Action<string>? prepare = null, bool tutorialDone = true, int width = 1280, int height = 720)
     {
         Folder = Directory.CreateTempSubdirectory("pondarena-tank-").FullName;
         DataFolder.Override(Folder);
         prepare?.Invoke(Folder);
-        Host = new GameTestHost(1280, 720);
+        Host = new GameTestHost(width, height);
         WallClock.Set(Now);
         Reset();
         AppConfig.Override(RemoteConfigManager.UrlSetting, "");

@@ -44,6 +44,36 @@ public sealed class TankTutorialTests
     }
 
     [Fact]
+    public void The_lesson_can_be_played_without_a_mouse()
+    {
+        using var s = new TankScope(tutorialDone: false);
+        var m = s.Enter();
+        var lesson = BeCaTutorialManager.Instance!;
+        var keys = s.Host.Platform.State.Keys;
+        void Tap(Key k) { keys[(int)k] = true; s.Frames(); keys[(int)k] = false; s.Frames(); }
+        void FocusAndPress(PondArena.Engine.UI.Button b)
+        {
+            for (int i = 0; i < 12 && PondArena.Engine.UI.UISystem.Selected != b; i++) Tap(Key.Tab);
+            Assert.Same(b, PondArena.Engine.UI.UISystem.Selected);
+            Tap(Key.Enter);
+        }
+
+        s.Seconds(1.1f);
+        Tap(Key.F);                 // the feed key does what the lifted button does
+        s.Seconds(2.2f);
+        Assert.Equal(1, lesson.step);
+        FocusAndPress(m.btnShop!);  // the only control above the dimming
+        s.Seconds(1f);
+        Assert.Equal(2, lesson.step);
+        var shop = Assert.IsType<PopupBeCaShop>(PopupManager.Instance!.GetOpeningPopup(PopupID.PopupBeCaShop));
+        var free = shop.decorCellViews.First(c => c.btnUnlock!.GetComponent<TutItem>() != null);
+        FocusAndPress(free.btnUnlock!);
+        s.Frames(3);
+        Assert.Equal(3, lesson.step);
+        Assert.True(free.Unlocked);
+    }
+
+    [Fact]
     public void When_every_free_decoration_is_taken_the_lesson_ends_as_the_shop_opens()
     {
         using var s = new TankScope(tutorialDone: false, prepare: f => File.WriteAllText(Path.Combine(f, "settings.json"),
