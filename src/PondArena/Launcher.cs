@@ -13,10 +13,11 @@ public static class Launcher
         Log.OpenFile(System.IO.Path.Combine(DataFolder.Path, "log.txt"));
 
         IPlatform platform;
+        RaylibPlatform? window = null;
         if (options.Headless) platform = new HeadlessPlatform();
         else
         {
-            try { platform = new RaylibPlatform(); }
+            try { platform = window = new RaylibPlatform(restore: WindowSettings.Load()); }
             catch (PlatformUnavailableException e)
             {
                 Console.Error.WriteLine($"pondarena: {e.Message}");
@@ -44,6 +45,7 @@ public static class Launcher
             Game.DevOptions.DevOptionsInstaller.Install(options.Dev);
             SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
             host.Run(options.Frames ?? -1);
+            if (window != null) WindowSettings.Save(window.Placement);
             if (timing != null) Console.WriteLine(timing.Stats.Describe());
 
             if (options.Screenshot != null)
