@@ -54,6 +54,11 @@ public static class GameSceneBuilder
         var gear = UiFactory.Button("Settings", hudRoot, "II", new Vector2(250, 22), new Vector2(92, 92), null,
             new Color(0.16f, 0.3f, 0.42f, 0.92f), new Vector2(0.5f, 0f));
 
+        // Edge markers and point pop-ups keep off the pause button and the sticks.
+        HudLayout.AddObstacle(gear.GetComponent<RectTransform>());
+        HudLayout.AddObstacle(controls.Jump.GetComponent<RectTransform>());
+        HudLayout.AddObstacle(controls.Move.Base);
+
         var gameScene = (GameScene)shell.SceneComponent;
         gameScene.ui = hudRoot.GameObject;
         gameScene.btnSetting = gear;

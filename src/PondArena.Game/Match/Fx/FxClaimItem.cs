@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Game.Characters;
 using PondArena.Engine.Content;
 using PondArena.Engine.Text;
 using PondArena.Engine.Tweening;
@@ -21,7 +22,7 @@ public class FxClaimItem : Singleton<FxClaimItem>
     public const string FxPointName = "FxPoint", ItemMoveName = "ItemMove";
     public const string BossText = "BOSS IS COMING", DangerSound = "Danger";
     public const int CanvasOrder = 100;
-    public const float FlySeconds = 1f, FlyGap = 0.1f, RiseUnits = 100f;
+    public const float FlySeconds = 1f, FlyGap = 0.1f, RiseUnits = 45f;
 
     public Canvas? canvas;
     public GameObject? lockUI;
@@ -243,7 +244,7 @@ public class FxClaimItem : Singleton<FxClaimItem>
             Log.Warning("No game camera to place a point pop-up with");
             return null;
         }
-        var vp = camera.WorldToViewportPoint(obj.Position + pointOffset);
+        var vp = camera.WorldToViewportPoint(PopupAnchor(obj));
         var p = EmitPoint();
         if (p == null) return null;
         var size = rectTf.Size;
@@ -253,8 +254,32 @@ public class FxClaimItem : Singleton<FxClaimItem>
         return p;
     }
 
+    // Just over the frog's head at any size; a thing without a body uses the fixed offset.
+    private Vector3 PopupAnchor(Transform obj)
+    {
+        var body = obj.GameObject.GetComponentInChildren<CharacterSkin>()?.GetComponent<SpriteRenderer>();
+        if (body == null) return obj.Position + pointOffset;
+        var b = body.Bounds;
+        return b.Height > 0 ? new Vector3(obj.Position.X, b.YMax, obj.Position.Z) : obj.Position + pointOffset;
+    }
+
+    private readonly List<Rect> blocked = new();
+
     private void Rise(FxPoint p)
     {
+        // Where it ends, grown: kept below the clock and the leaderboard, which sit along the top.
+        float k = p.Rect.ScaleFactor;
+        if (k > 0 && rectTf != null)
+        {
+            float w = (p.txtPoint != null ? p.txtPoint.PreferredWidth : 120f) + (p.icon != null && p.icon.GameObject.ActiveSelf ? 56f : 0f);
+            float h = 60f;
+            var origin = rectTf.ScreenRect.Min;
+            var end = origin + (p.Rect.AnchoredPosition - new Vector2(0, RiseUnits)) * k;
+            var box = new Rect(end.X - w * 0.75f * k, end.Y - h * 0.75f * k, w * 1.5f * k, h * 1.5f * k);
+            HudLayout.CollectObstacles(blocked);
+            float down = HudLayout.PushBelow(box, blocked);
+            if (down > 0) p.Rect.AnchoredPosition += new Vector2(0, down / k);
+        }
         p.RiseAndKill(new Vector2(0, -RiseUnits), pointDuration, Ease.OutBack);
         p.ScaleTo(1.5f, pointDuration, Ease.OutQuad, killWhenDone: false);
     }
