@@ -155,7 +155,7 @@ public class FrogUI : Item, IFrogLabel
         if (camera == null) return false;
         CanvasUtil.SetCanvasPos(t, LabelOffset(t, camera), camera, gameScene, canvasScaler, frogRect, out bool onScreen);
         var s = camera.WorldToScreenPoint(t.Position);
-        TargetScreenPoint = new Vector2(s.X, Screen.Height - s.Y);
+        TargetScreenPoint = new Vector2(s.X, s.Y);
         bool tankFish = charactor != null && charactor.fishInBeCa != ItemID.None;
         ShowFull(onScreen || tankFish);
         bool marker = !onScreen && !tankFish;

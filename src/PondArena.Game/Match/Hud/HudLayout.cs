@@ -70,7 +70,7 @@ public static class HudLayout
         for (int k = 1; k < n; k++)
         {
             var before = OnPerimeter(at[order[k - 1]], frame);
-            float t = at[order[k]];
+            float t = MathF.Max(at[order[k]], at[order[k - 1]]);
             float end = at[order[k - 1]] + length;
             while (t < end && (Vector2.Distance(OnPerimeter(t, frame), before) < spacing || IsBlocked(OnPerimeter(t, frame), blocked, radius)))
                 t += Step;
