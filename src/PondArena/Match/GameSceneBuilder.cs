@@ -22,8 +22,8 @@ public static class GameSceneBuilder
 {
     public static readonly string Name = nameof(SceneName.GameScene);
 
-    // Frogs about a tenth of the window high at the start; the camera-size skill widens it from here.
-    public const float MatchCameraSize = 3f;
+    // A starting frog about an eighth of the window high, big enough to read; the camera-size skill widens it from here.
+    public const float MatchCameraSize = 2.4f;
 
     public static void Build(Scene scene)
     {
