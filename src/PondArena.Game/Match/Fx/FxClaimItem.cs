@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Engine.Painting;
 using PondArena.Game.Characters;
 using PondArena.Engine.Content;
 using PondArena.Engine.Text;
@@ -117,6 +118,26 @@ public class FxClaimItem : Singleton<FxClaimItem>
         if (p == null) return;
         p.SetData(text, p.ColorOf(itemID), itemID);
         Rise(p);
+    }
+
+    /// <summary>Seconds of the hit flash of a kill.</summary>
+    public const float HitSeconds = 0.25f;
+
+    /// <summary>A kill's hit: a bright ring at the world point that bursts out and fades in a quarter second.</summary>
+    public GameObject Hit(Vector3 at)
+    {
+        var go = new GameObject("Hit");
+        go.Transform.Position = new Vector3(at.X, at.Y, 0);
+        go.Transform.LocalScale = new Vector2(0.4f);
+        var ring = go.AddComponent<SpriteRenderer>();
+        ring.Sprite = EnginePictures.Ring;
+        ring.DrawSize = new Vector2(1.2f);
+        ring.Color = new Color(1f, 0.95f, 0.7f, 0.95f);
+        MySortingLayer.SetSortingLayer(ring, SortingLayerID.Character, 500);
+        go.Transform.TweenScale(1.6f, HitSeconds).SetEase(Ease.OutQuad);
+        Tween.To(() => ring.Color, c => ring.Color = c, new Color(1f, 0.95f, 0.7f, 0f), HitSeconds)
+            .SetEase(Ease.InQuad).OnComplete(() => Destroy(go));
+        return go;
     }
 
     /// <summary>A centred announcement that grows from nothing to four times its size in a second.</summary>
