@@ -24,14 +24,22 @@ public class ShieldLook : Component
     protected override void OnEnable()
     {
         base.OnEnable();
+        FindOwner();
+    }
+
+    // The death module sits beside the skin under the character, not above it.
+    private void FindOwner()
+    {
         skin = GetComponentInParent<CharacterSkin>();
-        die = skin?.GetComponentInParent<CharacterDie>();
+        die = skin?.GetComponentInParent<MainCharactor>()?.GetModule<CharacterDie>();
     }
 
     protected override void LateUpdate()
     {
         var r = picture;
         if (r == null || r.Sprite == null) return;
+        // A pooled bubble is enabled before it is parented under its skin, so the lookup can come late.
+        if (skin == null || skin.IsDestroyed || die == null) FindOwner();
         var body = skin?.GetComponent<SpriteRenderer>();
         if (body?.Sprite != null)
         {
