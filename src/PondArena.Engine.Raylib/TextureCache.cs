@@ -48,7 +48,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (e.Smooth != texture.Smooth)
         {
             if (texture.Smooth) RL.GenTextureMipmaps(ref e.Gpu);
-            RL.SetTextureFilter(e.Gpu, Filter(texture.Smooth));
+            RL.SetTextureFilter(e.Gpu, Filter(texture.Smooth, e.Gpu));
             e.Smooth = texture.Smooth;
         }
         return e.Gpu;
@@ -72,11 +72,13 @@ internal sealed unsafe class TextureCache : IDisposable
         // Smooth pictures drawn much smaller than painted (a small frog) read from a smaller copy, not every n-th
         // pixel, so their outlines stay smooth.
         if (texture.Smooth) RL.GenTextureMipmaps(ref gpu);
-        RL.SetTextureFilter(gpu, Filter(texture.Smooth));
+        RL.SetTextureFilter(gpu, Filter(texture.Smooth, gpu));
         return new Entry { Gpu = gpu, Version = texture.Version, Smooth = texture.Smooth };
     }
 
-    private static TextureFilter Filter(bool smooth) => smooth ? TextureFilter.Trilinear : TextureFilter.Point;
+    // A one-pixel picture has no smaller copies to blend between; asking for them only warns.
+    private static TextureFilter Filter(bool smooth, RlTexture gpu) =>
+        !smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public void Dispose()
     {
