@@ -2,7 +2,10 @@ using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Physics;
 using PondArena.Engine.UI;
+using PondArena.Engine.Content;
 using PondArena.Game.Characters;
+using PondArena.Game.Content;
+using PondArena.Game.Items;
 using PondArena.Game.Match.Hud;
 using Xunit;
 
@@ -122,6 +125,30 @@ public sealed class FeedbackTests
         }
         Assert.False(blinkedEarly);
         Assert.True(blinkedLate);
+    }
+
+    [Fact]
+    public void No_food_or_special_food_is_drawn_bigger_than_a_starting_frogs_body()
+    {
+        using var scope = new HudScope(bots: 0);
+        scope.Arena.StartPlay();
+        scope.Frames(2);
+        var body = scope.Player.GetModule<CharacterAnim>()!.skin!.GetComponent<SpriteRenderer>()!.Bounds;
+        float frog = MathF.Min(body.Width, body.Height);
+
+        var pickups = new List<(string name, GameObject item)>();
+        foreach (var f in WorldItemTemplates.Foods) pickups.Add((f.Id.ToString(), ContentPoolable.Emit<FoodItem>(f.Id)!.GameObject));
+        foreach (var f in WorldItemTemplates.SpecialFoods)
+        {
+            var name = WorldItemTemplates.SpecialName(f.Look);
+            pickups.Add((name, ContentRegistry.Emit<SpecialFood>(ContentRegistry.GetTemplate(name)!)!.GameObject));
+        }
+        scope.Frames(1);
+        foreach (var (name, item) in pickups)
+        {
+            var drawn = item.GetComponent<SpriteRenderer>()!.Bounds;
+            Assert.True(MathF.Max(drawn.Width, drawn.Height) <= frog, $"{name} drawn {drawn.Width}x{drawn.Height} beside a frog of {body.Width}x{body.Height}");
+        }
     }
 
     private static List<GameObject> GameObjectsNamed(string name)
