@@ -22,6 +22,9 @@ public static class HudLayout
         if (rect != null && !obstacles.Contains(rect)) obstacles.Add(rect);
     }
 
+    // A test host ends without destroying its screen, so one test's panels would stay in the next one's layout.
+    internal static void ResetForTests() => obstacles.Clear();
+
     /// <summary>The screen rectangles of the panels and controls showing now.</summary>
     public static void CollectObstacles(List<Rect> into)
     {
