@@ -32,7 +32,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>Opens the window. Throws <see cref="PlatformUnavailableException"/> when it cannot.</summary>
     /// <param name="audio">Open the sound device too (off: the game runs silent).</param>
     /// <param name="multisample">Ask for 4x anti-aliasing (dropped automatically if the driver refuses it).</param>
-    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, string title = "PondArena", bool audio = true, bool multisample = true)
+    /// <param name="restore">Where the window was last time; kept on a monitor. Without it the window opens at
+    /// <paramref name="width"/> × <paramref name="height"/>, at most 90 % of the monitor, centred.</param>
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, string title = "PondArena", bool audio = true, bool multisample = true,
+        WindowPlacement? restore = null, bool exactSize = false)
     {
         if (windowOpen) throw new PlatformUnavailableException("Cannot open a window: one is already open in this process");
         if (!DisplayAvailable(out string reason)) throw new PlatformUnavailableException("Cannot open a window: " + reason);
@@ -52,8 +55,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         windowOpen = true;
         RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Place(restore, width, height, exactSize);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        RL.SetTargetFPS(60);
+        // We pace the frames ourselves, reading the devices while we wait (see Present).
+        RL.SetTargetFPS(0);
         ScreenWidth = RL.GetScreenWidth();
         ScreenHeight = RL.GetScreenHeight();
         Audio = audio ? OpenAudio() : new SilentAudio();
@@ -85,11 +91,56 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private static bool TryOpenWindow(int width, int height, string title, bool multisample)
     {
         RaylibLog.ClearLastWarning();
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it has its size and place, so it does not jump on screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         return RL.IsWindowReady();
+    }
+
+    // The monitors are known only once the window exists.
+    private void Place(WindowPlacement? restore, int width, int height, bool exactSize)
+    {
+        int count = RL.GetMonitorCount();
+        if (count <= 0) return;
+        var monitors = new List<WindowPlacement>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        var current = monitors[Math.Clamp(RL.GetCurrentMonitor(), 0, count - 1)];
+        if (current.Width <= 0 || current.Height <= 0) return;
+        // A size asked for on the command line is kept as asked, only centred (and never larger than the monitor).
+        var p = exactSize
+            ? WindowPlacement.Choose(new WindowPlacement(current.X + (current.Width - width) / 2, current.Y + (current.Height - height) / 2, width, height),
+                [current], current, width, height, MinimumWidth, MinimumHeight)
+            : WindowPlacement.Choose(restore, monitors, current, width, height, MinimumWidth, MinimumHeight);
+        RL.SetWindowSize(p.Width, p.Height);
+        RL.SetWindowPosition(p.X, p.Y);
+        windowed = p;
+    }
+
+    private WindowPlacement? windowed;
+
+    /// <summary>The window's place and size while it is a plain window (not full screen, not minimised): what to restore next time.</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (!disposed) NoteWindowed();
+            return windowed;
+        }
+    }
+
+    private void NoteWindowed()
+    {
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowState(ConfigFlags.FullscreenMode) ||
+            RL.IsWindowState(ConfigFlags.MinimizedWindow)) return;
+        var at = RL.GetWindowPosition();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w > 0 && h > 0) windowed = new WindowPlacement((int)at.X, (int)at.Y, w, h);
     }
 
     private static IAudioOutput OpenAudio()
@@ -108,20 +159,23 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void SetTargetFrameRate(int fps)
     {
         // Zero or less runs uncapped.
-        if (!disposed) RL.SetTargetFPS(Math.Max(0, fps));
+        targetFps = Math.Max(0, fps);
     }
 
     /// <summary>Switches between the window and borderless full screen.</summary>
     public void ToggleFullscreen()
     {
-        if (!disposed) RL.ToggleBorderlessWindowed();
+        if (disposed) return;
+        NoteWindowed();
+        RL.ToggleBorderlessWindowed();
     }
 
     public void PollInput(InputState state)
     {
         if (disposed) { state.Clear(); return; }
         if (RL.WindowShouldClose()) CloseRequested = true;
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (f11Seen) ToggleFullscreen();
+        f11Seen = false;
         ScreenWidth = RL.GetScreenWidth();
         ScreenHeight = RL.GetScreenHeight();
 
@@ -130,20 +184,26 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             state.PointerPosition = RL.GetTouchPosition(0);
             state.PointerHeld = true;
+            state.PointerTapped = false;
         }
         else
         {
-            state.PointerPosition = RL.GetMousePosition();
             state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+            // A tap that went down and up again while we waited for this frame.
+            state.PointerTapped = pressSeen && !state.PointerHeld;
+            state.PointerPosition = state.PointerTapped ? pressAt : RL.GetMousePosition();
         }
-        state.Wheel = RL.GetMouseWheelMove();
+        pressSeen = false;
+        state.Wheel = wheel;
+        wheel = 0;
 
         var keys = state.Keys;
         for (int i = 1; i < keyMap.Length; i++) keys[i] = RL.IsKeyDown(keyMap[i]);
 
         state.Typed.Clear();
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        foreach (int typedChar in typed)
         {
+            int c = typedChar;
             if (c < 0x10000) state.Typed.Add((char)c);
             else if (c <= 0x10FFFF)
             {
@@ -152,6 +212,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 state.Typed.Add((char)(0xDC00 + (c & 0x3FF)));
             }
         }
+        typed.Clear();
 
         bool pad = RL.IsGamepadAvailable(0);
         state.GamepadConnected = pad;
@@ -190,7 +251,48 @@ public sealed unsafe class RaylibPlatform : IPlatform
             RL.ClearBackground(ToRl(lastQueue?.Background ?? Color.Black));
         }
         drawing = false;
-        RL.EndDrawing(); // also waits for the frame rate and reads the devices
+        RL.EndDrawing(); // also reads the devices once
+        Latch();
+        WaitForNextFrame();
+    }
+
+    private int targetFps = 60;
+    private double nextFrameAt = -1;
+    // What the device polls between two frames saw; raylib keeps only the last poll's state.
+    private bool pressSeen, f11Seen;
+    private Vector2 pressAt;
+    private float wheel;
+    private readonly List<int> typed = new();
+
+    // Raylib reads the devices once per frame and keeps only their last state, so a press and a release that both
+    // arrive in that time (a touchpad tap) leave no trace. Waiting out the frame in short steps with a read after
+    // each catches them.
+    private void WaitForNextFrame()
+    {
+        if (targetFps <= 0) return;
+        double step = 1.0 / targetFps, now = Now;
+        nextFrameAt = nextFrameAt < 0 || now - nextFrameAt > step ? now + step : nextFrameAt + step;
+        while (true)
+        {
+            double left = nextFrameAt - Now;
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.Yield();
+            RL.PollInputEvents();
+            Latch();
+        }
+    }
+
+    private void Latch()
+    {
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressSeen = true;
+            pressAt = RL.GetMousePosition();
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F11)) f11Seen = true;
+        wheel += RL.GetMouseWheelMove();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) typed.Add(c);
     }
 
     private void Draw(RenderQueue queue)
@@ -292,6 +394,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (disposed) return;
         if (drawing) { RL.EndDrawing(); drawing = false; }
+        NoteWindowed();
         disposed = true;
         textures.Dispose();
         if (Audio is IDisposable audio) audio.Dispose();

@@ -42,11 +42,13 @@ internal sealed unsafe class TextureCache : IDisposable
         if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) RL.UpdateTexture(e.Gpu, p);
+            if (texture.Smooth) RL.GenTextureMipmaps(ref e.Gpu);
             e.Version = texture.Version;
         }
         if (e.Smooth != texture.Smooth)
         {
-            RL.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            if (texture.Smooth) RL.GenTextureMipmaps(ref e.Gpu);
+            RL.SetTextureFilter(e.Gpu, Filter(texture.Smooth, e.Gpu));
             e.Smooth = texture.Smooth;
         }
         return e.Gpu;
@@ -67,9 +69,16 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         // Clamped edges keep neighbouring atlas cells from bleeding in under bilinear filtering.
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
-        RL.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Smooth pictures drawn much smaller than painted (a small frog) read from a smaller copy, not every n-th
+        // pixel, so their outlines stay smooth.
+        if (texture.Smooth) RL.GenTextureMipmaps(ref gpu);
+        RL.SetTextureFilter(gpu, Filter(texture.Smooth, gpu));
         return new Entry { Gpu = gpu, Version = texture.Version, Smooth = texture.Smooth };
     }
+
+    // A one-pixel picture has no smaller copies to blend between; asking for them only warns.
+    private static TextureFilter Filter(bool smooth, RlTexture gpu) =>
+        !smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
     public void Dispose()
     {

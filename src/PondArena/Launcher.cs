@@ -39,12 +39,15 @@ public static class Launcher
         foreach (var report in crashes) Log.Warning($"The last run stopped on an error; its report is {report}");
 
         IPlatform platform;
+        RaylibPlatform? window = null;
         if (options.Headless) platform = new HeadlessPlatform();
         else
         {
             try
             {
-                platform = options.Window is var (w, h) ? new RaylibPlatform(w, h) : new RaylibPlatform();
+                platform = window = options.Window is var (w, h)
+                    ? new RaylibPlatform(w, h, exactSize: true)
+                    : new RaylibPlatform(restore: WindowSettings.Load());
             }
             catch (PlatformUnavailableException e)
             {
@@ -78,7 +81,7 @@ public static class Launcher
         {
             using (platform)
             {
-                int code = Run(options, platform, timing, folder, problem, out int frames);
+                int code = Run(options, platform, window, timing, folder, problem, out int frames);
                 if (stopSignal != null) Console.Error.WriteLine($"pondarena: stopped by {stopSignal} after {frames} frames");
                 return code;
             }
@@ -94,7 +97,7 @@ public static class Launcher
         }
     }
 
-    private static int Run(LaunchOptions options, IPlatform platform, FrameTimingPlatform? timing, string folder, string? problem, out int frames)
+    private static int Run(LaunchOptions options, IPlatform platform, RaylibPlatform? window, FrameTimingPlatform? timing, string folder, string? problem, out int frames)
     {
         frames = 0;
         using var host = new GameHost(platform);
@@ -110,6 +113,8 @@ public static class Launcher
         SceneManager.LoadScene(options.Scene ?? AppScenes.Default);
         host.Run(options.Frames ?? -1);
         frames = host.Frame;
+        // a size given for this run only is not kept for the next
+        if (window != null && options.Window == null) WindowSettings.Save(window.Placement);
         if (timing != null) Console.WriteLine(timing.Stats.Describe());
 
         if (options.Screenshot != null)

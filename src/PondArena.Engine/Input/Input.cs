@@ -26,6 +26,9 @@ public static class Input
     {
         current.CopyTo(previous);
         fromPlatform.CopyTo(current);
+        // A press and its release in one reading become a press this frame and the release the next (the platform
+        // reads the button as up then), so a quick tap clicks like any other.
+        if (current.PointerTapped && !previous.PointerHeld) current.PointerHeld = true;
         PointerConsumed = false;
         swallowed = false;
         VirtualJoystick.UpdateAll();

@@ -8,6 +8,8 @@ public sealed class InputState
     public Vector2 PointerPosition;
     /// <summary>Primary button (mouse left or a touch) held down.</summary>
     public bool PointerHeld;
+    /// <summary>The primary button went down and up again since the last reading (a quick tap); it is not held now.</summary>
+    public bool PointerTapped;
     public float Wheel;
     public readonly bool[] Keys = new bool[(int)Key.Count];
     public bool GamepadConnected;
@@ -21,6 +23,7 @@ public sealed class InputState
     {
         other.PointerPosition = PointerPosition;
         other.PointerHeld = PointerHeld;
+        other.PointerTapped = PointerTapped;
         other.Wheel = Wheel;
         Array.Copy(Keys, other.Keys, Keys.Length);
         other.GamepadConnected = GamepadConnected;
@@ -34,6 +37,7 @@ public sealed class InputState
     public void Clear()
     {
         PointerHeld = false;
+        PointerTapped = false;
         Wheel = 0;
         Array.Clear(Keys);
         GamepadConnected = false;

@@ -51,6 +51,7 @@ public sealed class HeadlessPlatform : IPlatform
         State.CopyTo(state);
         State.Typed.Clear();
         State.Wheel = 0;
+        State.PointerTapped = false;
     }
 
     public void Render(RenderQueue queue)

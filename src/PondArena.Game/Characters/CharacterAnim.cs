@@ -79,6 +79,9 @@ public class CharacterAnim : BaseCharacterModule
 
         anim = skin?.anim;
         RebuildClipNames();
+        var dash = GetComponent<DashLook>() ?? GameObject.AddComponent<DashLook>();
+        dash.anim = this;
+        if (character.fishInBeCa == ItemID.None) dash.Prepare();
 
         curAnimID = AnimID.None;
         Direction = Direction.Right;

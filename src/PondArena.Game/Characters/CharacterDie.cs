@@ -163,6 +163,7 @@ public class CharacterDie : BaseCharacterModule
         }
 
         if (feedback) SoundPlayer.Play(KillSound);
+        if (killer != null && !killer.isEnemy && killer.fishInBeCa == ItemID.None) CollectFeedback.KillHit(vtf.Position);
 
         Remove(victim);
     }
@@ -292,8 +293,14 @@ public class CharacterDie : BaseCharacterModule
         else GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.PlayerDie);
     }
 
+    private float protectedUntil;
+
+    /// <summary>Seconds of the start protection left (its shield blinks near the end); infinite while no countdown runs.</summary>
+    public float ProtectionSecondsLeft => protection != null ? MathF.Max(0f, protectedUntil - Time.GameTime) : float.PositiveInfinity;
+
     private IEnumerator IE_Protect(float seconds)
     {
+        protectedUntil = Time.GameTime + seconds;
         if (seconds > 0f) yield return new WaitForSeconds(seconds);
         protection = null;
         Protect(ProtectionSource.Start, false);

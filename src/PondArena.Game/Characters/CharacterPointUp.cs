@@ -80,12 +80,13 @@ public class CharacterPointUp : BaseCharacterModule
                 comboLevel = comboLevel + 1 >= 5 ? 0 : comboLevel + 1;
                 if (comboLevel > 0)
                 {
-                    CollectFeedback.Combo(comboLevel);
                     ChangeState(State.ComboKill, State.None, null, new ComboKillTransferData(comboLevel));
                     gain += 20 * comboLevel - 10;
                 }
             }
             comboKillTime = MaxComboKillTime;
+            // Every kill shows its banner: "Kill" for the first, "Double Kill" and on within the window.
+            CollectFeedback.Combo(comboLevel);
         }
         AddPoint(gain);
     }

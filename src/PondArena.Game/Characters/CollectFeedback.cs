@@ -22,7 +22,18 @@ public static class CollectFeedback
         set => showPoint = value ?? DefaultShowPoint;
     }
 
-    /// <summary>Shows the announcement of a combo level 1 … 4.</summary>
+    /// <summary>The player's kill at a world point: a short hit effect there and a light shake.</summary>
+    public static Action<System.Numerics.Vector3> KillHit
+    {
+        get => killHit;
+        set => killHit = value ?? DefaultKillHit;
+    }
+
+    private static Action<System.Numerics.Vector3> killHit = DefaultKillHit;
+
+    private static void DefaultKillHit(System.Numerics.Vector3 at) { }
+
+    /// <summary>Shows the announcement of a combo level 0 ("Kill") … 4.</summary>
     public static Action<int> Combo
     {
         get => combo;
@@ -51,6 +62,7 @@ public static class CollectFeedback
     {
         showPoint = DefaultShowPoint;
         combo = DefaultCombo;
+        killHit = DefaultKillHit;
         addProfileGold = DefaultAddProfileGold;
     }
 

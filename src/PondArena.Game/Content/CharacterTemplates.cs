@@ -139,7 +139,8 @@ public static class CharacterTemplates
             f.sortingGroup = group;
         });
         var picture = new GameObject("picture", go.Transform);
-        picture.AddComponent<SpriteRenderer>(r => r.Sprite = GameArt.Effect(ItemID.Shield));
+        var look = picture.AddComponent<SpriteRenderer>(r => r.Sprite = GameArt.Effect(ItemID.Shield));
+        go.AddComponent<ShieldLook>(l => l.picture = look);
         return go;
     }
 

@@ -19,6 +19,8 @@ public static class WorldItemTemplates
 {
     /// <summary>Radius of a pickup's trigger, in the item's own units (its picture is 0.64 across).</summary>
     public const float PickupRadius = 0.3f;
+    /// <summary>The widest a pickup is drawn, in world units: under the body of a starting frog (about 0.55 across).</summary>
+    public const float MaxPickupLook = 0.46f;
     /// <summary>Seconds a one-shot effect stays before it returns to the pool.</summary>
     public const float EffectSeconds = 1f;
 
@@ -218,7 +220,16 @@ public static class WorldItemTemplates
     private static void Pickup(GameObject go, Sprite? picture, float size)
     {
         go.Transform.LocalScale = new Vector2(size);
-        go.AddComponent<SpriteRenderer>(s => s.Sprite = picture);
+        go.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = picture;
+            // Drawn no wider than a starting frog's body, whatever the trigger's size: a meal never looks bigger than its eater.
+            if (picture != null && size > 0)
+            {
+                float across = MathF.Max(picture.WorldSize.X, picture.WorldSize.Y) * size;
+                if (across > MaxPickupLook) s.DrawSize = picture.WorldSize * (MaxPickupLook / across);
+            }
+        });
         go.AddComponent<CircleCollider2D>(c => { c.Radius = PickupRadius; c.IsTrigger = true; });
         go.Tag = MyTag.Food;
         go.SetLayerRecursive(LayerID.Food);

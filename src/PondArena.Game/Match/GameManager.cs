@@ -311,8 +311,11 @@ public sealed class GameManager : Singleton<GameManager>
             }));
     }
 
-    // Mirrors a control across the screen when it sits on the wrong side.
-    private static void PlaceOnSide(CanvasGroup? group, bool left)
+    /// <summary>
+    /// Mirrors a control across the screen when it sits on the wrong side, with everything in it, so the stick's
+    /// resting place inside its drag area lands where its mirror image is.
+    /// </summary>
+    public static void PlaceOnSide(CanvasGroup? group, bool left)
     {
         if (group == null || group.IsDestroyed) return;
         var rt = group.GetComponent<RectTransform>();
@@ -320,11 +323,21 @@ public sealed class GameManager : Singleton<GameManager>
         float centre = (rt.AnchorMin.X + rt.AnchorMax.X) * 0.5f;
         bool onLeft = centre < 0.5f || (centre == 0.5f && rt.AnchoredPosition.X < 0f);
         if (onLeft == left) return;
-        var min = rt.AnchorMin;
-        var max = rt.AnchorMax;
-        rt.AnchorMin = new Vector2(1f - max.X, min.Y);
-        rt.AnchorMax = new Vector2(1f - min.X, max.Y);
-        rt.Pivot = new Vector2(1f - rt.Pivot.X, rt.Pivot.Y);
-        rt.AnchoredPosition = new Vector2(-rt.AnchoredPosition.X, rt.AnchoredPosition.Y);
+        Mirror(rt.Transform);
+    }
+
+    private static void Mirror(Transform t)
+    {
+        var rt = t.GameObject.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var min = rt.AnchorMin;
+            var max = rt.AnchorMax;
+            rt.AnchorMin = new Vector2(1f - max.X, min.Y);
+            rt.AnchorMax = new Vector2(1f - min.X, max.Y);
+            rt.Pivot = new Vector2(1f - rt.Pivot.X, rt.Pivot.Y);
+            rt.AnchoredPosition = new Vector2(-rt.AnchoredPosition.X, rt.AnchoredPosition.Y);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Mirror(t.GetChild(i));
     }
 }

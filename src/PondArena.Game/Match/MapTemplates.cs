@@ -19,7 +19,7 @@ public static class MapTemplates
     public const string LotusLagoon = "Map/LotusLagoon";
 
     /// <summary>Half sizes of the playable water and of what the camera may show.</summary>
-    public const float PlayHalfWidth = 18f, PlayHalfHeight = 12f;
+    public const float PlayHalfWidth = MapArt.SwimHalfWidth, PlayHalfHeight = MapArt.SwimHalfHeight;
     public const float CamHalfWidth = 22.5f, CamHalfHeight = 16f;
 
     public static readonly string[] Names = { LilyPond, RockyCreek, LotusLagoon };
@@ -63,24 +63,24 @@ public static class MapTemplates
             case MapArt.RockyCreek:
                 WaterPieces(art, rng, 12, "Rock", 0.7f, 1.5f, 6, (v, s) => MapArt.Rock(v % 3, s));
                 WaterPieces(art, rng, 6, "Pad", 0.7f, 1.2f, 4, (v, s) => MapArt.LilyPad(v % 3, s));
-                BankPieces(art, rng, 22, "Rock", 0.9f, 1.9f, 0.5f, 1.8f, (v, s) => MapArt.Rock(v % 3, s));
-                BankPieces(art, rng, 18, "Pebbles", 1.3f, 1.9f, 0.0f, 1.8f, (_, s) => MapArt.Pebbles(s));
-                BankPieces(art, rng, 8, "Reeds", 1.2f, 1.8f, 0.2f, 0.9f, (v, s) => MapArt.Reeds(v % 2, s));
+                BankPieces(art, map, rng, 22, "Rock", 0.9f, 1.9f, 0.5f, 1.8f, (v, s) => MapArt.Rock(v % 3, s));
+                BankPieces(art, map, rng, 18, "Pebbles", 1.3f, 1.9f, 0.0f, 1.8f, (_, s) => MapArt.Pebbles(s));
+                BankPieces(art, map, rng, 8, "Reeds", 1.2f, 1.8f, 0.2f, 0.9f, (v, s) => MapArt.Reeds(v % 2, s));
                 break;
             case MapArt.LotusLagoon:
                 WaterPieces(art, rng, 16, "Lotus", 0.8f, 1.2f, 5, (_, s) => MapArt.Lotus(s));
                 WaterPieces(art, rng, 12, "Pad", 0.7f, 1.2f, 4, (v, s) => MapArt.LilyPad(v % 3, s));
                 WaterPieces(art, rng, 3, "Rock", 0.8f, 1.3f, 6, (v, s) => MapArt.Rock(v % 3, s));
-                BankPieces(art, rng, 16, "Tuft", 1.0f, 1.6f, 0.3f, 1.9f, (_, s) => MapArt.Tuft(map, s));
-                BankPieces(art, rng, 10, "Reeds", 1.3f, 2.0f, 0.1f, 0.8f, (v, s) => MapArt.Reeds(v % 2, s));
-                BankPieces(art, rng, 6, "Rock", 0.9f, 1.4f, 0.7f, 1.8f, (v, s) => MapArt.Rock(v % 3, s));
+                BankPieces(art, map, rng, 16, "Tuft", 1.0f, 1.6f, 0.3f, 1.9f, (_, s) => MapArt.Tuft(map, s));
+                BankPieces(art, map, rng, 10, "Reeds", 1.3f, 2.0f, 0.1f, 0.8f, (v, s) => MapArt.Reeds(v % 2, s));
+                BankPieces(art, map, rng, 6, "Rock", 0.9f, 1.4f, 0.7f, 1.8f, (v, s) => MapArt.Rock(v % 3, s));
                 break;
             default:
                 WaterPieces(art, rng, 26, "Pad", 0.7f, 1.3f, 4, (v, s) => MapArt.LilyPad(v % 3, s));
                 WaterPieces(art, rng, 5, "Lotus", 0.8f, 1.1f, 5, (_, s) => MapArt.Lotus(s));
-                BankPieces(art, rng, 20, "Reeds", 1.4f, 2.2f, 0.0f, 0.9f, (v, s) => MapArt.Reeds(v % 2, s));
-                BankPieces(art, rng, 20, "Tuft", 1.0f, 1.5f, 0.6f, 2.4f, (_, s) => MapArt.Tuft(map, s));
-                BankPieces(art, rng, 7, "Rock", 0.9f, 1.4f, 0.7f, 1.8f, (v, s) => MapArt.Rock(v % 3, s));
+                BankPieces(art, map, rng, 20, "Reeds", 1.4f, 2.2f, 0.0f, 0.9f, (v, s) => MapArt.Reeds(v % 2, s));
+                BankPieces(art, map, rng, 20, "Tuft", 1.0f, 1.5f, 0.6f, 2.4f, (_, s) => MapArt.Tuft(map, s));
+                BankPieces(art, map, rng, 7, "Rock", 0.9f, 1.4f, 0.7f, 1.8f, (v, s) => MapArt.Rock(v % 3, s));
                 break;
         }
         // Ice floes drift only in the snow.
@@ -133,24 +133,30 @@ public static class MapTemplates
     }
 
     /// <summary>Pieces on the bank just outside the water: <paramref name="near"/>…<paramref name="far"/> units out.</summary>
-    private static void BankPieces(Transform art, Random rng, int count, string name, float minSize, float maxSize, float near, float far,
+    private static void BankPieces(Transform art, int map, Random rng, int count, string name, float minSize, float maxSize, float near, float far,
         Func<int, bool, Sprite?> look)
     {
         for (int i = 0; i < count; i++)
         {
-            float a = (i + rng.NextSingle() * 0.8f) / count * MathF.Tau;
-            float cx = MathF.Cos(a), sy = MathF.Sin(a);
-            float x = MathF.Sign(cx) * MathF.Pow(MathF.Abs(cx), 0.42f);
-            float y = MathF.Sign(sy) * MathF.Pow(MathF.Abs(sy), 0.42f);
+            float u = (i + rng.NextSingle() * 0.8f) / count;
             float out_ = near + rng.NextSingle() * (far - near);
-            var p = new Vector2(x * (MapArt.WaterHalfWidth + out_), y * (MapArt.WaterHalfHeight + out_));
             float size = minSize + rng.NextSingle() * (maxSize - minSize);
             int v = i;
             // Upright pieces stand up; round ones may turn.
             float rot = name is "Reeds" or "Tuft" ? (rng.NextSingle() - 0.5f) * 14 : rng.NextSingle() * 360;
             var sizeV = name is "Reeds" ? new Vector2(size * 0.62f, size) : name is "Tuft" ? new Vector2(size, size * 0.75f) : new Vector2(size, size * 0.8f);
+            // Wholly on the bank, so no frog swims over it.
+            float reach = BoxReach(sizeV, rot);
+            var p = MapArt.ShorePoint(map, u, MathF.Max(out_, reach + 0.05f));
             Piece(art, name, p, sizeV, rot, SortingLayerID.Water, 8, snow => look(v, snow));
         }
+    }
+
+    // How far a turned box reaches from its centre along either axis: half its bounding box.
+    private static float BoxReach(Vector2 size, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        return 0.5f * MathF.Max(size.X * c + size.Y * s, size.X * s + size.Y * c);
     }
 
     private static Vector2 InWater(Random rng, float margin) => new(

@@ -22,8 +22,8 @@ public static class GameSceneBuilder
 {
     public static readonly string Name = nameof(SceneName.GameScene);
 
-    // Frogs about a tenth of the window high at the start; the camera-size skill widens it from here.
-    public const float MatchCameraSize = 3f;
+    // A starting frog about an eighth of the window high, big enough to read; the camera-size skill widens it from here.
+    public const float MatchCameraSize = 2.4f;
 
     public static void Build(Scene scene)
     {
@@ -53,6 +53,11 @@ public static class GameSceneBuilder
         TutorialManager.Build();
         var gear = UiFactory.Button("Settings", hudRoot, "II", new Vector2(250, 22), new Vector2(92, 92), null,
             new Color(0.16f, 0.3f, 0.42f, 0.92f), new Vector2(0.5f, 0f));
+
+        // Edge markers and point pop-ups keep off the pause button and the sticks.
+        HudLayout.AddObstacle(gear.GetComponent<RectTransform>());
+        HudLayout.AddObstacle(controls.Jump.GetComponent<RectTransform>());
+        HudLayout.AddObstacle(controls.Move.Base);
 
         var gameScene = (GameScene)shell.SceneComponent;
         gameScene.ui = hudRoot.GameObject;

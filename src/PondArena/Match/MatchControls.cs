@@ -48,6 +48,13 @@ public sealed class MatchControls
         var jumpRect = UiFactory.Rect("JumpSide", joystick.Transform, new Vector2(-120, -120), new Vector2(260, 260), new Vector2(1f, 1f));
         var jumpGroup = jumpRect.GameObject.AddComponent<CanvasGroup>();
         var jump = UiFactory.ControlButton("Jump", jumpRect.Transform, "DASH", Vector2.Zero, 220, new Vector2(0.5f, 0.5f));
+        // The look follows the dash itself, so the button's own press scale is left to it.
+        jump.PressScale = 1f;
+        jump.GameObject.AddComponent<PondArena.Game.Match.Hud.DashButtonLook>(l =>
+        {
+            l.image = jump.GetComponent<Image>();
+            l.caption = jump.GetComponentInChildren<Label>();
+        });
 
         return new MatchControls { Root = joystick, MoveGroup = moveGroup, JumpGroup = jumpGroup, Move = moveArea, Jump = jump };
     }

@@ -60,7 +60,7 @@ public sealed class ClaimEffectsTests
         var first = Assert.Single(LivePoints());
         var start = first.Rect.AnchoredPosition;
         scope.Seconds(0.25f);
-        Assert.True(first.Rect.AnchoredPosition.Y < start.Y - 50, "the pop-up rises");
+        Assert.True(first.Rect.AnchoredPosition.Y < start.Y - FxClaimItem.RiseUnits / 2, "the pop-up rises");
         Assert.True(first.Transform.LocalScale.X > 1.1f);
         scope.Seconds(0.35f);
         Assert.Empty(LivePoints());

@@ -31,7 +31,9 @@ public sealed class FrogLabelTests
         Assert.True(label.IsFull);
         Assert.False(label.hidden!.GameObject.ActiveSelf);
 
-        // Far to the right, inside the pond but outside the view.
+        // Far to the right, inside the pond but outside the view; the other bot in view, so no second marker
+        // off the same side pushes this one along the edge.
+        scope.Arena.Bots[1].Transform.Position = scope.Player.Transform.Position + new Vector3(-1.5f, -1f, 0);
         bot.Transform.Position = scope.Player.Transform.Position + new Vector3(11f, 0, 0);
         scope.Frames(1);
         Assert.False(label.IsFull);

@@ -36,6 +36,30 @@ public sealed class PointBoardTests
         Assert.Empty(scope.Errors);
     }
 
+    [Theory]
+    [InlineData(7, 7)]   // seventh of eight: the last of six rows is the player's, with place 7
+    [InlineData(0, 8)]   // last of all
+    [InlineData(100, 0)] // first: nothing pinned, the rows run in order
+    public void The_player_below_the_shown_rows_keeps_the_last_row_with_its_place(int playerPoints, int expectedPlace)
+    {
+        using var scope = new HudScope(bots: 7);
+        scope.SetPoints(playerPoints, 80, 70, 60, 50, 40, 30, 1);
+        var rows = scope.Board.boardItems;
+        var last = rows[^1];
+        if (expectedPlace > 0)
+        {
+            Assert.Equal(scope.Player.data!.playerName.Value, last.ShownName);
+            Assert.Equal(expectedPlace.ToString(), last.place!.Text);
+            // The rows above it are still the leaders in order.
+            Assert.Equal(scope.Board.Sorted.Take(5).Select(c => c.data!.playerName.Value), rows.Take(5).Select(r => r.ShownName));
+        }
+        else
+        {
+            Assert.Equal(scope.Board.Sorted.Take(6).Select(c => c.data!.playerName.Value), rows.Select(r => r.ShownName));
+        }
+        Assert.True(last.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_revived_player_keeps_its_place_in_the_join_order_and_wins_the_tie_it_won_before_dying()
     {

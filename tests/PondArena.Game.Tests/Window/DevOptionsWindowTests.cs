@@ -44,6 +44,7 @@ public class DevOptionsWindowTests
         var args = new List<string> { app, "--frames", Frames.ToString(), "--screenshot", Path.Combine(dir.FullName, "shot.png"),
             "--data-dir", dir.FullName, "--press", $"F1@{PressAt}" };
         if (dev) args.Add("--dev");
+        DisplayProbe.KeepWindow(dir.FullName);
         var psi = DisplayProbe.WindowedStart("dotnet", args);
         psi.Environment["PONDARENA_ADS_FILL"] = "0";
         // Honoured only behind --dev; the player's run has it too and must ignore it.

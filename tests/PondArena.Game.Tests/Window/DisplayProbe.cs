@@ -17,6 +17,14 @@ public static class DisplayProbe
         : HasDisplay || !OperatingSystem.IsLinux() || XvfbRun != null ? null
         : "No display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb libgl1-mesa-dri)";
 
+    /// <summary>
+    /// Keeps a window of this size for the next launch in <paramref name="dataDir"/> (a first launch opens at 90 % of
+    /// the screen), so pixel checks can be written for 1280×720.
+    /// </summary>
+    public static void KeepWindow(string dataDir, int width = 1280, int height = 720) =>
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"),
+            $"{{ \"window_x\": 0, \"window_y\": 0, \"window_width\": {width}, \"window_height\": {height} }}");
+
     /// <summary>Starts a program where it can open a window (under xvfb-run when there is no display).</summary>
     public static ProcessStartInfo WindowedStart(string program, IEnumerable<string> args)
     {

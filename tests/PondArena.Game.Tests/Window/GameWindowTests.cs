@@ -22,6 +22,7 @@ public class GameWindowTests
             File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
             var shot = Path.Combine(dir.FullName, "shot.png");
             var app = typeof(PondArena.Program).Assembly.Location;
+            DisplayProbe.KeepWindow(dir.FullName);
             var psi = DisplayProbe.WindowedStart("dotnet", [app, "--frames", "600", "--screenshot", shot, "--data-dir", dir.FullName]);
             psi.Environment["PONDARENA_ADS_FILL"] = "0";
             using var process = Process.Start(psi)!;

@@ -25,6 +25,7 @@ public class MatchWindowTests
             var args = new List<string> { app, "--dev", "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", dir.FullName,
                 "--press", $"Enter@{ContinueAt}", "--press", $"Space@{DashAt}" };
             for (int f = SwimFrom; f < SwimFrom + SwimFrames; f++) args.AddRange(["--press", $"D@{f}"]);
+            DisplayProbe.KeepWindow(dir.FullName);
             var psi = DisplayProbe.WindowedStart("dotnet", args);
             psi.Environment["PONDARENA_ADS_FILL"] = "0";
             psi.Environment["PONDARENA_DEV_NEVER_DIE"] = "1";

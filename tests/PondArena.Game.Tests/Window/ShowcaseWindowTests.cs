@@ -14,6 +14,7 @@ public class ShowcaseWindowTests
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var app = typeof(PondArena.Program).Assembly.Location;
+            DisplayProbe.KeepWindow(dir.FullName);
             var psi = DisplayProbe.WindowedStart("dotnet",
                 [app, "--scene", "Showcase", "--frames", "180", "--screenshot", shot, "--data-dir", dir.FullName]);
             using var process = Process.Start(psi)!;

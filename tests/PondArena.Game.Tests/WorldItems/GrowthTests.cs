@@ -17,19 +17,21 @@ public sealed class GrowthTests : IDisposable
         frog.Root.ChangeState(State.PointUp, State.None, null, new PointUpTransferData(point, reason));
 
     /// <summary>Kills worth 100 each, the seconds before each, and the points each one brings.</summary>
-    public static TheoryData<float[], int[], int[]> KillRuns() => new()
+    // Gaps before each kill, the points each brings, the combo states requested, and the banner of every kill
+    // (0 "Kill", 1 "Double Kill" …).
+    public static TheoryData<float[], int[], int[], int[]> KillRuns() => new()
     {
         // Every kill within the window: Double, Triple, Quadra, Penta, then the sixth wraps and the seventh starts again.
-        { new[] { 0f, 1f, 1f, 1f, 1f, 1f, 1f }, new[] { 100, 110, 130, 150, 170, 100, 110 }, new[] { 1, 2, 3, 4, 1 } },
+        { new[] { 0f, 1f, 1f, 1f, 1f, 1f, 1f }, new[] { 100, 110, 130, 150, 170, 100, 110 }, new[] { 1, 2, 3, 4, 1 }, new[] { 0, 1, 2, 3, 4, 0, 1 } },
         // Just under two seconds keeps the combo going.
-        { new[] { 0f, 1.9f, 1.9f }, new[] { 100, 110, 130 }, new[] { 1, 2 } },
+        { new[] { 0f, 1.9f, 1.9f }, new[] { 100, 110, 130 }, new[] { 1, 2 }, new[] { 0, 1, 2 } },
         // Two seconds or more starts over.
-        { new[] { 0f, 1f, 2.1f, 1f }, new[] { 100, 110, 100, 110 }, new[] { 1, 1 } },
+        { new[] { 0f, 1f, 2.1f, 1f }, new[] { 100, 110, 100, 110 }, new[] { 1, 1 }, new[] { 0, 1, 0, 1 } },
     };
 
     [Theory]
     [MemberData(nameof(KillRuns))]
-    public void The_players_kills_in_quick_succession_make_combos_with_bonus_points(float[] gaps, int[] gains, int[] combos)
+    public void The_players_kills_in_quick_succession_make_combos_with_bonus_points(float[] gaps, int[] gains, int[] combos, int[] banners)
     {
         var frog = arena.Spawn();
         for (int i = 0; i < gaps.Length; i++)
@@ -39,7 +41,7 @@ public sealed class GrowthTests : IDisposable
             Kill(frog);
             Assert.Equal(gains[i], frog.Data.point.Value - before);
         }
-        Assert.Equal(combos, arena.Combos);
+        Assert.Equal(banners, arena.Combos);
         var requested = frog.Ear.heard.FindAll(h => h.state == State.ComboKill).ConvertAll(h => ((ComboKillTransferData)h.data!).level);
         Assert.Equal(combos, requested);
     }
@@ -57,7 +59,9 @@ public sealed class GrowthTests : IDisposable
         Kill(frog);
 
         Assert.Equal(100, frog.Data.point.Value - before);
-        Assert.Empty(arena.Combos);
+        // Each kill shows the plain "Kill" banner; neither counts as a combo.
+        Assert.Equal([0, 0], arena.Combos);
+        Assert.DoesNotContain(frog.Ear.heard, h => h.state == State.ComboKill);
     }
 
     [Fact]

@@ -17,7 +17,14 @@ public static class MapArt
 
     /// <summary>The world rectangle the base picture covers (half sizes), and the line where water meets the bank.</summary>
     public const float HalfWidth = 24f, HalfHeight = 17.5f;
-    public const float WaterHalfWidth = 19.6f, WaterHalfHeight = 13.6f;
+    /// <summary>
+    /// The swimming rectangle (half sizes). The water is a rounded rectangle a little larger, its corners tight enough
+    /// that the rectangle's corners are still water and its sides just past a frog at the edge; the shore's wobble
+    /// only ever bulges outwards.
+    /// </summary>
+    public const float SwimHalfWidth = 18f, SwimHalfHeight = 12f;
+    public const float ShoreMargin = 0.7f, ShoreCorner = 1.6f;
+    public const float WaterHalfWidth = SwimHalfWidth + ShoreMargin, WaterHalfHeight = SwimHalfHeight + ShoreMargin;
     private const float BasePpu = 32f;
     private const int BaseW = (int)(HalfWidth * 2 * BasePpu), BaseH = (int)(HalfHeight * 2 * BasePpu);
 
@@ -98,24 +105,57 @@ public static class MapArt
     private static SKPath Shoreline(int map, float grow)
     {
         var path = new SKPath();
-        const int steps = 220;
-        float seed = map * 1.7f + 0.3f;
-        float wobble = map == RockyCreek ? 0.75f : 0.5f;
+        const int steps = 480;
         for (int i = 0; i <= steps; i++)
         {
-            float t = i / (float)steps * MathF.Tau;
-            float cx = MathF.Cos(t), sy = MathF.Sin(t);
-            // A squircle: straight-ish sides, round corners.
-            float x = MathF.Sign(cx) * MathF.Pow(MathF.Abs(cx), 0.42f);
-            float y = MathF.Sign(sy) * MathF.Pow(MathF.Abs(sy), 0.42f);
-            float n = MathF.Sin(t * 5 + seed) * 0.5f + MathF.Sin(t * 11 + seed * 2.3f) * 0.3f + MathF.Sin(t * 23 + seed * 4.1f) * 0.2f;
-            float wx = x * (WaterHalfWidth + grow + n * wobble);
-            float wy = y * (WaterHalfHeight + grow + n * wobble);
-            if (i == 0) path.MoveTo(Px(wx), Py(wy));
-            else path.LineTo(Px(wx), Py(wy));
+            var p = ShorePoint(map, i / (float)steps, grow);
+            if (i == 0) path.MoveTo(Px(p.X), Py(p.Y));
+            else path.LineTo(Px(p.X), Py(p.Y));
         }
         path.Close();
         return path;
+    }
+
+    /// <summary>
+    /// A point of the shore in world units: <paramref name="u"/> runs once round it (0 … 1, counter-clockwise from the
+    /// middle of the right side), <paramref name="grow"/> moves it out (or in, below 0) along the shore's normal.
+    /// </summary>
+    public static Vector2 ShorePoint(int map, float u, float grow)
+    {
+        float a = WaterHalfWidth, b = WaterHalfHeight, r = ShoreCorner;
+        float sx = a - r, sy = b - r, arc = MathF.PI * r / 2f;
+        u -= MathF.Floor(u);
+        float d = u * (4 * sx + 4 * sy + 4 * arc);
+        Vector2 at, normal;
+        if ((d -= sy) < 0) { at = new(a, sy + d); normal = Vector2.UnitX; }
+        else if ((d -= arc) < 0) Corner(new(sx, sy), 0f, 1f + d / arc, r, out at, out normal);
+        else if ((d -= 2 * sx) < 0) { at = new(-sx - d, b); normal = Vector2.UnitY; }
+        else if ((d -= arc) < 0) Corner(new(-sx, sy), 1f, 1f + d / arc, r, out at, out normal);
+        else if ((d -= 2 * sy) < 0) { at = new(-a, -sy - d); normal = -Vector2.UnitX; }
+        else if ((d -= arc) < 0) Corner(new(-sx, -sy), 2f, 1f + d / arc, r, out at, out normal);
+        else if ((d -= 2 * sx) < 0) { at = new(sx + d, -b); normal = -Vector2.UnitY; }
+        else if ((d -= arc) < 0) Corner(new(sx, -sy), 3f, 1f + d / arc, r, out at, out normal);
+        else { at = new(a, -sy + d); normal = Vector2.UnitX; }
+
+        float t = u * MathF.Tau, seed = map * 1.7f + 0.3f;
+        float n = MathF.Sin(t * 5 + seed) * 0.5f + MathF.Sin(t * 11 + seed * 2.3f) * 0.3f + MathF.Sin(t * 23 + seed * 4.1f) * 0.2f;
+        float wobble = map == RockyCreek ? 0.75f : 0.5f;
+        return at + normal * (grow + (n + 1f) * 0.5f * wobble);
+    }
+
+    // A quarter circle round a corner: quarter q (0 top right, counter-clockwise), f of the way through it.
+    private static void Corner(Vector2 centre, float q, float f, float r, out Vector2 at, out Vector2 normal)
+    {
+        float angle = (q + f) * MathF.PI / 2f;
+        normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        at = centre + normal * r;
+    }
+
+    /// <summary>Whether a world point lies in the painted water of a map (inside its shoreline).</summary>
+    public static bool InWater(int map, Vector2 world)
+    {
+        using var water = Shoreline(map, 0f);
+        return water.Contains(Px(world.X), Py(world.Y));
     }
 
     private static void PaintBase(SKCanvas c, int map, bool snow)
@@ -258,11 +298,9 @@ public static class MapArt
         using var crack = Stroke(Hex(0x8fc3dc, 200), 2f);
         for (int i = 0; i < 90; i++)
         {
-            float t = rng.NextSingle() * MathF.Tau;
-            float cx = MathF.Cos(t), sy = MathF.Sin(t);
             float grow = -0.2f - rng.NextSingle() * 1.0f;
-            float x = Px(MathF.Sign(cx) * MathF.Pow(MathF.Abs(cx), 0.42f) * (WaterHalfWidth + grow));
-            float y = Py(MathF.Sign(sy) * MathF.Pow(MathF.Abs(sy), 0.42f) * (WaterHalfHeight + grow));
+            var shore = ShorePoint(map, rng.NextSingle(), grow);
+            float x = Px(shore.X), y = Py(shore.Y);
             c.DrawLine(x, y, x + (rng.NextSingle() - 0.5f) * 22, y + (rng.NextSingle() - 0.5f) * 22, crack);
         }
     }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Engine.Painting;
+using PondArena.Game.Characters;
 using PondArena.Engine.Content;
 using PondArena.Engine.Text;
 using PondArena.Engine.Tweening;
@@ -21,7 +23,7 @@ public class FxClaimItem : Singleton<FxClaimItem>
     public const string FxPointName = "FxPoint", ItemMoveName = "ItemMove";
     public const string BossText = "BOSS IS COMING", DangerSound = "Danger";
     public const int CanvasOrder = 100;
-    public const float FlySeconds = 1f, FlyGap = 0.1f, RiseUnits = 100f;
+    public const float FlySeconds = 1f, FlyGap = 0.1f, RiseUnits = 45f;
 
     public Canvas? canvas;
     public GameObject? lockUI;
@@ -116,6 +118,26 @@ public class FxClaimItem : Singleton<FxClaimItem>
         if (p == null) return;
         p.SetData(text, p.ColorOf(itemID), itemID);
         Rise(p);
+    }
+
+    /// <summary>Seconds of the hit flash of a kill.</summary>
+    public const float HitSeconds = 0.25f;
+
+    /// <summary>A kill's hit: a bright ring at the world point that bursts out and fades in a quarter second.</summary>
+    public GameObject Hit(Vector3 at)
+    {
+        var go = new GameObject("Hit");
+        go.Transform.Position = new Vector3(at.X, at.Y, 0);
+        go.Transform.LocalScale = new Vector2(0.4f);
+        var ring = go.AddComponent<SpriteRenderer>();
+        ring.Sprite = EnginePictures.Ring;
+        ring.DrawSize = new Vector2(1.2f);
+        ring.Color = new Color(1f, 0.95f, 0.7f, 0.95f);
+        MySortingLayer.SetSortingLayer(ring, SortingLayerID.Character, 500);
+        go.Transform.TweenScale(1.6f, HitSeconds).SetEase(Ease.OutQuad);
+        Tween.To(() => ring.Color, c => ring.Color = c, new Color(1f, 0.95f, 0.7f, 0f), HitSeconds)
+            .SetEase(Ease.InQuad).OnComplete(() => Destroy(go));
+        return go;
     }
 
     /// <summary>A centred announcement that grows from nothing to four times its size in a second.</summary>
@@ -243,7 +265,7 @@ public class FxClaimItem : Singleton<FxClaimItem>
             Log.Warning("No game camera to place a point pop-up with");
             return null;
         }
-        var vp = camera.WorldToViewportPoint(obj.Position + pointOffset);
+        var vp = camera.WorldToViewportPoint(PopupAnchor(obj));
         var p = EmitPoint();
         if (p == null) return null;
         var size = rectTf.Size;
@@ -253,8 +275,32 @@ public class FxClaimItem : Singleton<FxClaimItem>
         return p;
     }
 
+    // Just over the frog's head at any size; a thing without a body uses the fixed offset.
+    private Vector3 PopupAnchor(Transform obj)
+    {
+        var body = obj.GameObject.GetComponentInChildren<CharacterSkin>()?.GetComponent<SpriteRenderer>();
+        if (body == null) return obj.Position + pointOffset;
+        var b = body.Bounds;
+        return b.Height > 0 ? new Vector3(obj.Position.X, b.YMax, obj.Position.Z) : obj.Position + pointOffset;
+    }
+
+    private readonly List<Rect> blocked = new();
+
     private void Rise(FxPoint p)
     {
+        // Where it ends, grown: kept below the clock and the leaderboard, which sit along the top.
+        float k = p.Rect.ScaleFactor;
+        if (k > 0 && rectTf != null)
+        {
+            float w = (p.txtPoint != null ? p.txtPoint.PreferredWidth : 120f) + (p.icon != null && p.icon.GameObject.ActiveSelf ? 56f : 0f);
+            float h = 60f;
+            var origin = rectTf.ScreenRect.Min;
+            var end = origin + (p.Rect.AnchoredPosition - new Vector2(0, RiseUnits)) * k;
+            var box = new Rect(end.X - w * 0.75f * k, end.Y - h * 0.75f * k, w * 1.5f * k, h * 1.5f * k);
+            HudLayout.CollectObstacles(blocked);
+            float down = HudLayout.PushBelow(box, blocked);
+            if (down > 0) p.Rect.AnchoredPosition += new Vector2(0, down / k);
+        }
         p.RiseAndKill(new Vector2(0, -RiseUnits), pointDuration, Ease.OutBack);
         p.ScaleTo(1.5f, pointDuration, Ease.OutQuad, killWhenDone: false);
     }

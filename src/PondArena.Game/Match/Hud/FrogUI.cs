@@ -39,6 +39,17 @@ public class FrogUI : Item, IFrogLabel
     public Vector3 offset = new(0, -0.8f, 0);
 
     private bool? showingFull;
+    private EdgeMarkers? markers;
+    private CharacterSkin? skin;
+    private SpriteRenderer? body;
+
+    /// <summary>Canvas units from the label's centre to the top of its name, and to the top of the crown over it.</summary>
+    public const float NameTop = 2f, CrownTop = 46f;
+    /// <summary>Screen pixels between a frog and its label.</summary>
+    public const float Gap = 4f;
+
+    /// <summary>Where the character is on screen now (pixels, y down): what the edge marker points at.</summary>
+    public Vector2 TargetScreenPoint { get; private set; }
 
     /// <summary>Whether the complete label shows now (false: the edge marker).</summary>
     public bool IsFull => full != null && full.ActiveSelf;
@@ -51,7 +62,13 @@ public class FrogUI : Item, IFrogLabel
         gameScene = HudHooks.OverlayCanvas();
         canvasScaler = gameScene;
         frogRect ??= GetComponent<RectTransform>();
-        if (gameScene != null) Transform.SetParent(LabelParent(gameScene), false);
+        if (gameScene != null)
+        {
+            var parent = LabelParent(gameScene);
+            Transform.SetParent(parent, false);
+            // Every label layer lays out its edge markers together.
+            markers = parent.GameObject.GetComponent<EdgeMarkers>() ?? parent.GameObject.AddComponent<EdgeMarkers>();
+        }
         else Log.Warning($"{character.Name}: no overlay canvas for its floating label");
         Transform.LocalScale = Vector2.One;
 
@@ -111,39 +128,84 @@ public class FrogUI : Item, IFrogLabel
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        Follow();
+        // Under the match screen the markers are laid out together, this one among them.
+        if (markers == null || markers.IsDestroyed) Follow();
     }
 
     protected override void OnKill()
     {
         charactor = null;
         target = null;
+        skin = null;
+        body = null;
         base.OnKill();
     }
 
-    private void Follow()
+    /// <summary>Moves with the character; true when it shows as an edge marker, which the caller may then move along the edge.</summary>
+    internal bool Follow()
     {
         var t = target;
-        if (t == null || frogRect == null || gameScene == null || canvasScaler == null) return;
+        if (t == null || frogRect == null || gameScene == null || canvasScaler == null) return false;
         if (t.GameObject.IsDestroyed)
         {
             target = null;
-            return;
+            return false;
         }
         var camera = HudHooks.GameCamera();
-        if (camera == null) return;
-        CanvasUtil.SetCanvasPos(t, offset, camera, gameScene, canvasScaler, frogRect, out bool onScreen);
+        if (camera == null) return false;
+        CanvasUtil.SetCanvasPos(t, LabelOffset(t, camera), camera, gameScene, canvasScaler, frogRect, out bool onScreen);
+        var s = camera.WorldToScreenPoint(t.Position);
+        TargetScreenPoint = new Vector2(s.X, s.Y);
         bool tankFish = charactor != null && charactor.fishInBeCa != ItemID.None;
         ShowFull(onScreen || tankFish);
-        if (!onScreen && hiddenArrow != null) PointArrow();
+        bool marker = !onScreen && !tankFish;
+        if (marker && hiddenArrow != null) PointArrow();
+        return marker;
     }
 
-    // The marker's point turns towards where the character is, seen from the middle of the screen.
+    /// <summary>Puts the edge marker's centre on this screen pixel (y down), its point still at the character.</summary>
+    internal void PlaceMarker(Vector2 screenPoint)
+    {
+        if (frogRect == null) return;
+        CanvasUtil.PlaceAtScreenPoint(frogRect, screenPoint);
+        if (hiddenArrow != null) PointArrow();
+    }
+
+    /// <summary>The marker's radius in screen pixels, its point included.</summary>
+    public float MarkerRadius => (hiddenArrow != null ? hiddenArrow.SizeDelta.X : 60f) * 0.5f * (gameScene?.ScaleFactor ?? 1f);
+
+    // Just under the frog at any size: from its body's lowest point, the label's top a few pixels below.
+    private Vector3 LabelOffset(Transform t, Camera2D camera)
+    {
+        var b = Body();
+        if (b == null || gameScene == null) return offset;
+        var bounds = b.Bounds;
+        if (bounds.Height <= 0) return offset;
+        float ppu = camera.PixelsPerUnit;
+        if (!(ppu > 0)) return offset;
+        bool crowned = false;
+        if (crownItem != null)
+            foreach (var r in crownItem.ranks)
+                if (r.ActiveSelf) { crowned = true; break; }
+        float top = (crowned ? CrownTop : NameTop) * gameScene.ScaleFactor + Gap;
+        return new Vector3(0, bounds.YMin - t.Position.Y - top / ppu, 0);
+    }
+
+    private SpriteRenderer? Body()
+    {
+        if (skin == null || skin.IsDestroyed || !skin.IsLive || !skin.GameObject.ActiveInHierarchy)
+        {
+            skin = charactor?.GetComponentInChildren<CharacterSkin>();
+            body = skin?.GetComponent<SpriteRenderer>();
+        }
+        return body;
+    }
+
+    // The marker's point turns towards where the character is.
     private void PointArrow()
     {
         var r = frogRect!.ScreenRect;
-        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        var d = r.Center - centre;
+        var d = TargetScreenPoint - r.Center;
         if (d.LengthSquared() < 1e-4f) return;
         // Screen y runs down; the arrow is drawn pointing up, and rotation counts counter-clockwise.
         float degrees = MathF.Atan2(d.X, -d.Y) * (180f / MathF.PI);

@@ -41,6 +41,7 @@ public static class HudHooks
         getCountryFlag = DefaultCountryFlag;
         gameCamera = DefaultCamera;
         overlayCanvas = DefaultOverlay;
+        HudLayout.ResetForTests();
     }
 
     private static Sprite? DefaultCountryFlag(string cc) => null;

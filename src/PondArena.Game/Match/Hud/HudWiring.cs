@@ -24,6 +24,7 @@ public static class HudWiring
         HudTemplates.Register();
         CollectFeedback.ShowPoint = showPoint;
         CollectFeedback.Combo = combo;
+        CollectFeedback.KillHit = KillHit;
         CharacterLooksContext.Announce = announce;
         CharacterLooksContext.CreateLabel = createLabel;
         CharacterSetupContext.IsWinner = isWinner;
@@ -34,6 +35,7 @@ public static class HudWiring
     {
         CollectFeedback.ShowPoint = null!;
         CollectFeedback.Combo = null!;
+        CollectFeedback.KillHit = null!;
         CharacterLooksContext.Announce = null!;
         CharacterLooksContext.CreateLabel = null!;
         CharacterSetupContext.IsWinner = null!;
@@ -50,6 +52,13 @@ public static class HudWiring
     {
         var fx = FxClaimItem.Instance;
         if (fx != null) fx.Combo(level);
+    }
+
+    private static void KillHit(System.Numerics.Vector3 at)
+    {
+        var fx = FxClaimItem.Instance;
+        if (fx != null) fx.Hit(at);
+        Camera2D.Main?.Shake("Light");
     }
 
     private static void Announce(string text)

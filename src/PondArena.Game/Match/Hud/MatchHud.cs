@@ -39,6 +39,7 @@ public class MatchHud : Singleton<MatchHud>
 
         var labels = UiFactory.Rect("Labels", root, Vector2.Zero, Vector2.Zero);
         labels.SetStretch();
+        labels.GameObject.AddComponent<EdgeMarkers>();
         hud.labelLayer = labels;
 
         BuildStats(hud, root);
@@ -93,6 +94,7 @@ public class MatchHud : Singleton<MatchHud>
     private static void BuildStats(MatchHud hud, Transform root)
     {
         var panel = Panel("Stats", root, new Vector2(28, 24), new Vector2(400, 196)).Transform;
+        HudLayout.AddObstacle(panel.GameObject.GetComponent<RectTransform>());
         Icon("Point icon", panel, HudArt.Star, new Vector2(20, 14), 68);
         var pointText = Outlined("Points", panel, "0", new Vector2(100, 12), new Vector2(280, 72), 58, TextAnchor.MiddleLeft);
         pointText.Color = new Color(1f, 0.9f, 0.35f, 1f);
@@ -116,6 +118,7 @@ public class MatchHud : Singleton<MatchHud>
     {
         var anchor = new Vector2(0.5f, 0f);
         var panel = Panel("Clock", root, new Vector2(0, 20), new Vector2(280, 104), anchor).Transform;
+        HudLayout.AddObstacle(panel.GameObject.GetComponent<RectTransform>());
         Icon("Clock icon", panel, HudArt.Clock, new Vector2(22, 20), 64);
         var text = Outlined("Time", panel, "00:00", new Vector2(94, 10), new Vector2(170, 84), 60, TextAnchor.MiddleCenter);
         hud.clock = panel.GameObject.AddComponent<TimeTextSetter>(t => t.text = text);
@@ -126,6 +129,7 @@ public class MatchHud : Singleton<MatchHud>
         var anchor = new Vector2(1f, 0f);
         float height = 70 + rows * (RowHeight + RowGap) + 10;
         var panel = Panel("Leaderboard", root, new Vector2(-28, 24), new Vector2(420, height), anchor).Transform;
+        HudLayout.AddObstacle(panel.GameObject.GetComponent<RectTransform>());
         Icon("Board crown", panel, GameArt.Crown(0), new Vector2(22, 12), 48);
         Outlined("Title", panel, "LEADERBOARD", new Vector2(80, 12), new Vector2(320, 50), 34, TextAnchor.MiddleLeft);
 

@@ -160,12 +160,18 @@ public class PointBoard : Singleton<PointBoard>
             if (d.point.Value > 0 && d.rank.Value != i + 1) d.rank.Value = i + 1;
         }
 
+        // The player below the shown rows keeps the last row, with its own place.
+        int playerAt = -1;
+        for (int i = 0; i < sorted.Count; i++)
+            if (!sorted[i].isEnemy) { playerAt = i; break; }
+        bool pin = boardItems.Count > 1 && playerAt >= boardItems.Count;
         for (int i = 0; i < boardItems.Count; i++)
         {
             var row = boardItems[i];
             if (row == null) continue;
-            bool has = i < sorted.Count;
-            if (has) row.SetData(charactorDatas[i], i + 1, !sorted[i].isEnemy);
+            int entry = pin && i == boardItems.Count - 1 ? playerAt : i;
+            bool has = entry < sorted.Count;
+            if (has) row.SetData(charactorDatas[entry], entry + 1, !sorted[entry].isEnemy);
             if (row.GameObject.ActiveSelf != has) row.GameObject.SetActive(has);
         }
     }
