@@ -28,12 +28,9 @@ internal sealed class MissedPresses
         {
             if (missed > 0) missed--;
             else if (counted > 0) counted--;
-            else early++;
+            else shownEarly = 1;
         }
-        int meet = Math.Min(early, counted);
-        counted -= meet;
-        early -= meet;
-        shownEarly = Math.Min(early, 1);
+        counted -= Math.Min(early, counted);
         waiting = counted;
         return focused && pointerInside ? missed : 0;
     }
