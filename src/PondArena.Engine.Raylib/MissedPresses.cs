@@ -34,6 +34,4 @@ internal sealed class MissedPresses
         waiting = counted;
         return focused && pointerInside ? missed : 0;
     }
-
-    public void Reset() => waiting = shownEarly = 0;
 }
