@@ -63,6 +63,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         ScreenWidth = RL.GetScreenWidth();
         ScreenHeight = RL.GetScreenHeight();
         Audio = audio ? OpenAudio() : new SilentAudio();
+        rawButtons = XRawButtons.TryOpen();
     }
 
     public string Name => "raylib";
@@ -192,7 +193,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
             // A tap that went down and up again while we waited for this frame.
             state.PointerTapped = pressSeen && !state.PointerHeld;
             state.PointerPosition = state.PointerTapped ? pressAt : RL.GetMousePosition();
+            // Taps raylib never showed, one a frame with a frame between: a tap is read as down, then up.
+            if (!state.PointerTapped && !state.PointerHeld && !tappedLastFrame && missedTaps.TryDequeue(out var at))
+            {
+                state.PointerTapped = true;
+                state.PointerPosition = at;
+            }
         }
+        tappedLastFrame = state.PointerTapped;
         pressSeen = false;
         state.Wheel = wheel;
         wheel = 0;
@@ -263,6 +271,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private Vector2 pressAt;
     private float wheel;
     private readonly List<int> typed = new();
+    // The server's own count of presses, for the taps raylib cannot see (null where there is none).
+    private readonly XRawButtons? rawButtons;
+    private readonly MissedPresses missedPresses = new();
+    private readonly Queue<Vector2> missedTaps = new();
+    private bool tappedLastFrame;
 
     // Raylib reads the devices once per frame and keeps only their last state, so a press and a release that both
     // arrive in that time (a touchpad tap) leave no trace. Waiting out the frame in short steps with a read after
@@ -285,10 +298,17 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private void Latch()
     {
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        if (pressed)
         {
             pressSeen = true;
             pressAt = RL.GetMousePosition();
+        }
+        if (rawButtons != null)
+        {
+            int missed = missedPresses.Read(rawButtons.TakePresses(), pressed, RL.IsWindowFocused(), RL.IsCursorOnScreen());
+            // A few at most; more would be a runaway count, not a hand.
+            for (int i = 0; i < missed && missedTaps.Count < 4; i++) missedTaps.Enqueue(RL.GetMousePosition());
         }
         if (RL.IsKeyPressed(KeyboardKey.F11)) f11Seen = true;
         wheel += RL.GetMouseWheelMove();
@@ -398,6 +418,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         disposed = true;
         textures.Dispose();
         if (Audio is IDisposable audio) audio.Dispose();
+        rawButtons?.Dispose();
         RL.CloseWindow();
         windowOpen = false;
     }
