@@ -22,7 +22,15 @@ public sealed class Transform
     public int ChildCount => children.Count;
     internal List<Transform> ChildList => children;
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches skip work.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// Reading it brings the world values up to date: writes to a transform that is already dirty do not bump
+    /// again, so a version seen while dirty would otherwise miss the writes that follow it.
+    /// </remarks>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
+    private int version;
 
     /// <summary>Changes whenever this transform or one above it is given another parent; moving it leaves it alone.</summary>
     public int HierarchyVersion { get; private set; }
@@ -188,8 +196,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // A dirty transform has a dirty subtree (a child is only refreshed with its parents), and nobody has seen
+        // its version since it went dirty, so there is nothing to tell.
+        if (dirty) return;
         dirty = true;
-        Version++;
+        version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
