@@ -20,8 +20,7 @@ public static class ContentRegistry
     private static readonly Dictionary<GameObject, Template> prototypes = new();
     // Weak, so destroyed copies nobody holds do not keep their entry.
     private static ConditionalWeakTable<GameObject, Template> origins = new();
-    private static readonly List<GameObject> live = new();
-    private static readonly HashSet<GameObject> liveSet = new();
+    private static readonly StableSet<GameObject> live = new();
     private static readonly List<GameObject> killBatch = new();
     private static GameObject? prototypeRoot;
     private static int killAllDepth;
@@ -33,8 +32,7 @@ public static class ContentRegistry
         prototypes.Clear();
         origins = new ConditionalWeakTable<GameObject, Template>();
         live.Clear();
-        liveSet.Clear();
-        killBatch.Clear();
+                killBatch.Clear();
         prototypeRoot = null;
         killAllDepth = 0;
     }
@@ -158,19 +156,15 @@ public static class ContentRegistry
     public static bool AddLive(GameObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        if (obj.IsDestroyed || !liveSet.Add(obj)) return false;
-        live.Add(obj);
-        return true;
+        return !obj.IsDestroyed && live.Add(obj);
     }
 
     public static bool RemoveLive(GameObject? obj)
     {
-        if (obj == null || !liveSet.Remove(obj)) return false;
-        live.Remove(obj);
-        return true;
+        return obj != null && live.Remove(obj);
     }
 
-    public static bool IsLive(GameObject? obj) => obj != null && liveSet.Contains(obj);
+    public static bool IsLive(GameObject? obj) => obj != null && live.Contains(obj);
 
     /// <summary>Kills one object through its <see cref="LiveContent"/> when it has one, else the default way.</summary>
     public static void Kill(GameObject? obj)
@@ -212,7 +206,7 @@ public static class ContentRegistry
                 for (int i = 0; i < killBatch.Count; i++)
                 {
                     var go = killBatch[i];
-                    if (!liveSet.Contains(go)) continue; // an earlier hook killed it
+                    if (!live.Contains(go)) continue; // an earlier hook killed it
                     if (!go.IsDestroyed) Kill(go);
                     RemoveLive(go);
                 }
@@ -270,8 +264,7 @@ public static class ContentRegistry
     private static void ClearLive()
     {
         live.Clear();
-        liveSet.Clear();
-    }
+            }
 
     private static GameObject PrototypeRoot()
     {

@@ -117,7 +117,7 @@ public sealed class Transform
         Vector3 wp = default; float wr = 0; Vector2 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.DropChild(this);
         else GameObject.Scene.RemoveRoot(GameObject);
 
         parent = newParent;
@@ -183,9 +183,16 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.DropChild(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         parent = null;
+    }
+
+    // From the end: the pool's parking root holds thousands, and the copy handed out is one parked lately.
+    private void DropChild(Transform child)
+    {
+        int i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     private void MarkReparented()

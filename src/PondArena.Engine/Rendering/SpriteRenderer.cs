@@ -13,6 +13,18 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     private Vector2 screenPos, screenSize, screenOrigin;
     private float screenRotation;
     private Rect source;
+    // The world geometry of the last Prepare and what it was worked out from: most sprites of a crowded pond
+    // neither move nor change between two frames, and the ones far out of view are then skipped at once.
+    private int keyVersion = -1;
+    private Sprite? keySprite;
+    private Vector2? keyDrawSize;
+    private Vector2 keyPivot;
+    private float keyPpu;
+    private bool keyFlipX, keyFlipY, keyDrawable;
+    private Vector2 gPos;
+    private float gRot, gW, gH, gPx, gPy;
+    private bool gFx, gFy;
+    private Rect gBox;
 
     public Sprite? Sprite { get; set; }
     public Color Color { get => color; set => color = value; }
@@ -79,9 +91,26 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     internal override bool Prepare(in ViewProjection view)
     {
         if (color.A <= 0f) return false;
-        if (!Geometry(out var pos, out float rot, out float w, out float h, out float px, out float py, out bool fx, out bool fy)) return false;
-        if (!WorldBox(pos, rot, w, h, px, py).Overlaps(view.ViewRect)) return false;
-        var sprite = Sprite!;
+        var sprite = Sprite;
+        if (sprite == null) return false;
+        int version = Transform.Version;
+        if (version != keyVersion || sprite != keySprite || DrawSize != keyDrawSize || sprite.Pivot != keyPivot
+            || sprite.PixelsPerUnit != keyPpu || FlipX != keyFlipX || FlipY != keyFlipY)
+        {
+            keyVersion = version;
+            keySprite = sprite;
+            keyDrawSize = DrawSize;
+            keyPivot = sprite.Pivot;
+            keyPpu = sprite.PixelsPerUnit;
+            keyFlipX = FlipX;
+            keyFlipY = FlipY;
+            keyDrawable = Geometry(out gPos, out gRot, out gW, out gH, out gPx, out gPy, out gFx, out gFy);
+            if (keyDrawable) gBox = WorldBox(gPos, gRot, gW, gH, gPx, gPy);
+        }
+        if (!keyDrawable || !gBox.Overlaps(view.ViewRect)) return false;
+        var pos = gPos;
+        float rot = gRot, w = gW, h = gH, px = gPx, py = gPy;
+        bool fx = gFx, fy = gFy;
         float ppu = view.PixelsPerUnit;
         screenPos = view.ToScreen(pos);
         screenSize = new Vector2(w * ppu, h * ppu);

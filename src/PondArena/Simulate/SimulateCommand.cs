@@ -22,7 +22,7 @@ namespace PondArena;
 public static class SimulateCommand
 {
     public const int MaxMatches = 100_000;
-    public const int MaxBots = 50;
+    public const int MaxBots = 3000;
     /// <summary>Frames a match may run past its clock (revive offer, end sequence) before it counts as stuck.</summary>
     public const float SlackSeconds = 120f;
 
