@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using PondArena.Engine;
+using PondArena.Engine.Painting;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
@@ -59,7 +60,11 @@ public static class SimulateCommand
         DataFolder.Override(scratch);
         try
         {
-            return Simulate(options, output, error);
+            // Nothing painted is ever looked at here; the pictures keep their sizes.
+            bool painting = Painter.Enabled;
+            Painter.Enabled = false;
+            try { return Simulate(options, output, error); }
+            finally { Painter.Enabled = painting; }
         }
         catch (Exception e)
         {
