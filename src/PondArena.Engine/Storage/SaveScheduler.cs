@@ -26,6 +26,13 @@ public static class SaveScheduler
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(write);
+        // Without a frame loop (a command-line tool) nothing would ever write it later.
+        if (GameHost.Current == null)
+        {
+            Written(key);
+            write();
+            return;
+        }
         int i = IndexOf(key);
         if (i >= 0) { pending[i] = (key, write); return; }
         if (pending.Count == 0) oldestAt = WallClock.UtcNow;

@@ -120,4 +120,15 @@ public class SaveCoalescingTests
         Assert.True(scope.State is GameState.Win or GameState.Lose);
         Assert.Equal(start + 40, GoldOnDisk());
     }
+
+    [Fact]
+    public void Without_a_frame_loop_a_gain_is_written_at_once()
+    {
+        using var s = new ProfileScope();
+        var user = s.LoadUser();
+        s.Host.Host.Dispose(); // a tool run without a host: nothing would write it later
+        user[ItemID.Gold] = user[ItemID.Gold] + 7;
+        Assert.Equal(user[ItemID.Gold], GoldOnDisk());
+        Assert.Equal(0, SaveScheduler.PendingCount);
+    }
 }
