@@ -18,7 +18,8 @@ public static class ProfileCommand
 
     public static int Show(string? dataDir, TextWriter output, TextWriter error) => WithHost(dataDir, error, () =>
     {
-        bool existed = DataPersistent.Exists(User.UserDataPath, true);
+        // a directory in the file's place is told by the loader; it is not "no saved profile"
+        bool existed = DataPersistent.Exists(User.UserDataPath, true) || DataPersistent.IsDirectory(User.UserDataPath, true);
         var user = User.Instance;
         user.Load();
         if (!existed) error.WriteLine($"pondarena: no saved profile in {DataFolder.Path}; made a new one");

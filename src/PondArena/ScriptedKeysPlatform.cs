@@ -47,6 +47,13 @@ public sealed class ScriptedKeysPlatform : PlatformDecorator
         Inner.PollInput(state);
         frame++;
         for (int i = 0; i < presses.Count; i++)
-            if (presses[i].Frame == frame) state.Keys[(int)presses[i].Key] = true;
+        {
+            if (presses[i].Frame != frame) continue;
+            var key = presses[i].Key;
+            state.Keys[(int)key] = true;
+            // a letter or digit also types, as on a keyboard, so a scripted run can fill in a text field
+            if (key is >= Key.A and <= Key.Z) state.Typed.Add((char)('A' + (key - Key.A)));
+            else if (key is >= Key.D0 and <= Key.D9) state.Typed.Add((char)('0' + (key - Key.D0)));
+        }
     }
 }

@@ -89,6 +89,60 @@ public static class FileStore
         }
     }
 
+    /// <summary>How many set-aside copies of one file are kept; past it the oldest goes.</summary>
+    public const int KeptAsideLimit = 5;
+
+    /// <summary>
+    /// The names a file set aside with <paramref name="suffix"/> takes, oldest first: path + suffix, then
+    /// path + suffix + ".2" … up to <paramref name="limit"/>.
+    /// </summary>
+    public static string KeptAsideName(string path, string suffix, int slot) =>
+        slot <= 1 ? path + suffix : path + suffix + "." + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Moves a file the game cannot use to the next free kept-aside name, so no earlier kept file is overwritten.
+    /// When all <paramref name="limit"/> names are taken the oldest kept file is deleted and the others move down
+    /// one, so the numbers keep their order. Returns the name the file now has, or null (logged) when it could
+    /// not be moved.
+    /// </summary>
+    public static string? KeepAside(string path, string suffix, int limit = KeptAsideLimit)
+    {
+        limit = Math.Max(1, limit);
+        try
+        {
+            var taken = new List<string>();
+            for (int slot = 1; slot <= limit; slot++)
+            {
+                var name = KeptAsideName(path, suffix, slot);
+                if (File.Exists(name) || Directory.Exists(name)) taken.Add(name);
+            }
+            if (taken.Count >= limit)
+            {
+                var oldest = taken[0];
+                if (Directory.Exists(oldest)) Directory.Delete(oldest, recursive: true);
+                else File.Delete(oldest);
+                taken.RemoveAt(0);
+                Log.Warning($"Removed the oldest kept file {oldest}; at most {limit} are kept");
+            }
+            // Close any gaps, oldest first, so the new file always takes the highest number.
+            for (int i = 0; i < taken.Count; i++)
+            {
+                var want = KeptAsideName(path, suffix, i + 1);
+                if (taken[i] == want) continue;
+                if (Directory.Exists(taken[i])) Directory.Move(taken[i], want);
+                else File.Move(taken[i], want);
+            }
+            var target = KeptAsideName(path, suffix, taken.Count + 1);
+            File.Move(path, target, overwrite: false);
+            return target;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error($"Cannot set {path} aside as {path + suffix}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Deletes the file; true when it is gone afterwards (also when it never existed).</summary>
     public static bool Delete(string path)
     {

@@ -148,16 +148,10 @@ public static class SettingsStore
         catch (JsonException e)
         {
             values.Clear();
-            var bad = path + BadSuffix;
-            Log.Error($"Settings file {path} is corrupt ({e.Message}); starting with empty settings, the file is kept as {bad}");
-            try
-            {
-                File.Move(path, bad, overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Cannot set the corrupt settings aside as {bad}: {moveError.Message}");
-            }
+            // Numbered, so a second corrupt file never replaces the first one kept.
+            var bad = FileStore.KeepAside(path, BadSuffix);
+            if (bad != null) Log.Error($"Settings file {path} is corrupt ({e.Message}); starting with empty settings, the file is kept as {bad}");
+            else Log.Error($"Settings file {path} is corrupt ({e.Message}); starting with empty settings");
         }
     }
 }

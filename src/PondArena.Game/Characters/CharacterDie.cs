@@ -13,7 +13,8 @@ namespace PondArena.Game.Characters;
 /// <summary>
 /// Decides whether a killing touch kills the character, rewards the killer, scatters meat and gold, plays the
 /// death effects, takes the victim out of the arena and tells the match. Every character starts protected
-/// (shield shown) until <see cref="CharacterData.startProtect"/> seconds after <see cref="BaseCharacter.State.Start"/>.
+/// (shield shown) until <see cref="CharacterData.startProtect"/> seconds after <see cref="BaseCharacter.State.Start"/>,
+/// and a shield skill protects it too; each source of protection ends on its own (<see cref="ProtectionSource"/>).
 /// It hears <see cref="BaseCharacter.State.Collider"/> as a notified state.
 /// </summary>
 public class CharacterDie : BaseCharacterModule
@@ -31,25 +32,34 @@ public class CharacterDie : BaseCharacterModule
     private static readonly List<Template> meatTemplates = new();
 
     private bool canDieValue;
+    private ProtectionSource protections;
     private Coroutine? protection;
 
     /// <summary>The character that made the last kill or tutorial death of this one; null when none was found.</summary>
     public MainCharactor? LastKiller { get; private set; }
 
     /// <summary>
-    /// Whether the character can be killed now. In the tutorial exactly the bots can. Writing: a bot is never
-    /// protected in the player's first match; the shield shows exactly while the character is protected.
+    /// Whether the character can be killed now: in the tutorial exactly the bots can; otherwise while no
+    /// protection holds, and always for a bot in the player's first match. The shield shows exactly while the
+    /// character is protected.
     /// </summary>
-    public bool canDie
+    public bool canDie => root is { isTut: true } r ? r.isEnemy : canDieValue;
+
+    /// <summary>The sources of protection holding now.</summary>
+    public ProtectionSource Protections => protections;
+
+    /// <summary>Switches one source of protection on or off; the others are left as they are.</summary>
+    public void Protect(ProtectionSource source, bool on)
     {
-        get => root is { isTut: true } r ? r.isEnemy : canDieValue;
-        set
-        {
-            bool bot = root?.isEnemy ?? false;
-            canDieValue = bot && CombatContext.ProfileCount(ItemID.PlayCount) == 0 || value;
-            if (root != null) CombatContext.ShowShield(root, !canDieValue);
-        }
+        protections = on ? protections | source : protections & ~source;
+        Refresh();
     }
+
+    /// <summary>Bound to <see cref="BaseCharacter.State.Shield_Start"/>: a shield skill or food protects until its end.</summary>
+    public void OnShieldStart() => Protect(ProtectionSource.Shield, true);
+
+    /// <summary>Bound to <see cref="BaseCharacter.State.Shield_End"/>: the shield is over; start protection, if still running, holds.</summary>
+    public void OnShieldEnd() => Protect(ProtectionSource.Shield, false);
 
     /// <summary>Every character outside the tutorial starts protected; a tank fish is left alone.</summary>
     public override void Init()
@@ -59,7 +69,9 @@ public class CharacterDie : BaseCharacterModule
         LastKiller = null;
         dying = false;
         if (root == null || root.fishInBeCa != ItemID.None) return;
-        canDie = root.isTut;
+        // A new life: whatever protected the last one (a shield cut short by the death) is gone.
+        protections = root.isTut ? ProtectionSource.None : ProtectionSource.Start;
+        Refresh();
     }
 
     /// <summary>Bound to the start of <see cref="BaseCharacter.State.Start"/>: a respawned bot is vulnerable at once, anyone else after its protection.</summary>
@@ -68,7 +80,7 @@ public class CharacterDie : BaseCharacterModule
         StopProtection();
         if (root is { isEnemy: true, isReSpawn: true })
         {
-            canDie = true;
+            Protect(ProtectionSource.Start, false);
             return;
         }
         protection = StartCoroutine(IE_Protect(data?.startProtect.Value ?? 0f));
@@ -284,7 +296,14 @@ public class CharacterDie : BaseCharacterModule
     {
         if (seconds > 0f) yield return new WaitForSeconds(seconds);
         protection = null;
-        canDie = true;
+        Protect(ProtectionSource.Start, false);
+    }
+
+    private void Refresh()
+    {
+        bool bot = root?.isEnemy ?? false;
+        canDieValue = bot && CombatContext.ProfileCount(ItemID.PlayCount) == 0 || protections == ProtectionSource.None;
+        if (root != null) CombatContext.ShowShield(root, !canDieValue);
     }
 
     private void StopProtection()

@@ -35,14 +35,42 @@ public class CharacterSkill : BaseCharacterModule
     private int lastKills, lastBossKills;
     private Coroutine? stun;
     private int shieldsRunning;
+    // Counts lives (set-ups and deaths), so a timed sequence of an earlier life does nothing in this one.
+    private int life;
+    private TimedBoosts? speedBoosts, sizeBoosts, refillBoosts;
     private readonly List<MainCharactor> near = new();
 
     private bool InMatch => root != null && root.fishInBeCa == ItemID.None;
     private bool IsPlayer => root != null && !root.isEnemy && root.fishInBeCa == ItemID.None;
 
+    /// <summary>Timed speed skills running now.</summary>
+    public TimedBoosts SpeedBoosts => speedBoosts ??= new TimedBoosts(() => data?.moveSpeed.Value ?? 0f, v => { if (data != null) data.moveSpeed.Value = v; });
+
+    /// <summary>Timed size skills running now, on <see cref="CharacterData.mulScaleTimer"/>.</summary>
+    public TimedBoosts SizeBoosts => sizeBoosts ??= new TimedBoosts(() => data?.mulScaleTimer ?? 1f, v => { if (data != null) data.mulScaleTimer = v; });
+
+    /// <summary>Timed stamina refill skills running now.</summary>
+    public TimedBoosts RefillBoosts => refillBoosts ??= new TimedBoosts(() => data?.staminaFillPerSecond.Value ?? 0f, v => { if (data != null) data.staminaFillPerSecond.Value = v; });
+
     public override void Init()
     {
         base.Init();
+        life++;
+        // The timed size factor comes back from the template at every set-up.
+        SizeBoosts.Forget();
+        if (root is { isReSpawn: true })
+        {
+            // Normally taken back at the death already; one set off while the character lay dead (a kill by
+            // its bullet) is taken back now, as a revived record keeps its speed and refill.
+            SpeedBoosts.EndAll();
+            RefillBoosts.EndAll();
+        }
+        else
+        {
+            // The record was refilled from its template.
+            SpeedBoosts.Forget();
+            RefillBoosts.Forget();
+        }
         if (!InMatch || data == null) return;
         KillStunEffect();
         if (stun != null) StopCoroutine(stun);
@@ -142,6 +170,19 @@ public class CharacterSkill : BaseCharacterModule
         stun = StartCoroutine(IE_Choang());
     }
 
+    /// <summary>
+    /// Bound to the start of <see cref="BaseCharacter.State.Die"/>: the timed effects of this life end with it, so
+    /// a revived player or a respawned bot does not keep a boost.
+    /// </summary>
+    public void EndTimedEffects()
+    {
+        life++;
+        shieldsRunning = 0;
+        speedBoosts?.EndAll();
+        sizeBoosts?.EndAll();
+        refillBoosts?.EndAll();
+    }
+
     /// <summary>Applies one skill's effect now (timed ones undo themselves).</summary>
     public void ApplySkill(SkillData? skill)
     {
@@ -152,16 +193,12 @@ public class CharacterSkill : BaseCharacterModule
         switch (skill.modifyStat)
         {
             case SkillModifyStat.Size:
-                if (dur > 0f)
-                {
-                    d.mulScaleTimer = add ? d.mulScaleTimer + a : d.mulScaleTimer * a;
-                    StartCoroutine(IE_UndoSize(add, a, dur));
-                }
+                if (dur > 0f) Boost(SizeBoosts, add, a, dur);
                 else d.mulScale = add ? d.mulScale + a : d.mulScale * a;
                 break;
             case SkillModifyStat.Speed:
-                d.moveSpeed.Value = add ? d.moveSpeed.Value + a : d.moveSpeed.Value * a;
-                if (dur > 0f) StartCoroutine(IE_UndoSpeed(add, a, dur));
+                if (dur > 0f) Boost(SpeedBoosts, add, a, dur);
+                else d.moveSpeed.Value = add ? d.moveSpeed.Value + a : d.moveSpeed.Value * a;
                 break;
             case SkillModifyStat.Stamina:
                 ChangeStamina((int)a);
@@ -178,7 +215,9 @@ public class CharacterSkill : BaseCharacterModule
                 StartCoroutine(IE_Shield(a));
                 break;
             case SkillModifyStat.Stamina_Refill:
-                d.staminaFillPerSecond.Value = add ? d.staminaFillPerSecond.Value + a : d.staminaFillPerSecond.Value * a;
+                // Timed like speed: a refill boost for the rest of the life would mean endless dashing.
+                if (dur > 0f) Boost(RefillBoosts, add, a, dur);
+                else d.staminaFillPerSecond.Value = add ? d.staminaFillPerSecond.Value + a : d.staminaFillPerSecond.Value * a;
                 break;
             case SkillModifyStat.Medal:
                 if (add) StartCoroutine(IE_Medal((int)a));
@@ -329,22 +368,14 @@ public class CharacterSkill : BaseCharacterModule
         if (fx != null && fx.IsLive) fx.Kill();
     }
 
-    private IEnumerator IE_UndoSize(bool add, float a, float seconds)
-    {
-        yield return WaitForSecondsCache.Get(seconds);
-        var d = data;
-        if (d == null) yield break;
-        if (add) d.mulScaleTimer -= a;
-        else if (a != 0f) d.mulScaleTimer /= a;
-    }
+    private void Boost(TimedBoosts boosts, bool add, float amount, float seconds) =>
+        StartCoroutine(IE_EndBoost(boosts, boosts.Start(add, amount), seconds));
 
-    private IEnumerator IE_UndoSpeed(bool add, float a, float seconds)
+    // A boost already taken back at a death is not taken back again.
+    private static IEnumerator IE_EndBoost(TimedBoosts boosts, int id, float seconds)
     {
         yield return WaitForSecondsCache.Get(seconds);
-        var d = data;
-        if (d == null) yield break;
-        if (add) d.moveSpeed.Value -= a;
-        else if (a != 0f) d.moveSpeed.Value /= a;
+        boosts.End(id);
     }
 
     private IEnumerator IE_DelayedPoints(int points)
@@ -363,9 +394,11 @@ public class CharacterSkill : BaseCharacterModule
     // Overlapping shields: the character stays shielded until the last one runs out.
     private IEnumerator IE_Shield(float seconds)
     {
+        int started = life;
         shieldsRunning++;
         ChangeState(State.Shield_Start);
         yield return WaitForSecondsCache.Get(seconds);
+        if (started != life) yield break; // ended with the life
         shieldsRunning--;
         if (shieldsRunning <= 0)
         {

@@ -233,6 +233,7 @@ public class MainCharactor : BaseCharacter
         }
         var entry = FindCatalogueEntry(playerInfo.frogID);
         if (entry != null) dataSave = entry;
+        dataSave ??= DefaultFrogRecord(playerInfo.frogID);
         if (dataSave == null) return false;
         if (data == null) data = dataSave.CreateInstance();
         else data.Copy(dataSave, isReSpawn); // a respawned bot keeps its points and growth
@@ -253,9 +254,10 @@ public class MainCharactor : BaseCharacter
         var entry = CharacterSetupContext.PlayerIdentity();
         if (entry != null) playerInfo = entry;
         var (frog, weapon, hat) = CharacterSetupContext.PlayerLoadout();
-        if (frog == ItemID.None) return false;
-        var template = FindCatalogueEntry(frog);
+        var template = frog == ItemID.None ? null : FindCatalogueEntry(frog);
         if (template != null) dataSave = template;
+        // A frog without data would be an empty pad and a player who cannot move: play the default frog instead.
+        dataSave ??= DefaultFrogRecord(frog);
         if (dataSave == null) return false;
         // The player's record is shared with the match screen: copied into, never replaced.
         if (data == null) data = dataSave.CreateInstance();
@@ -264,6 +266,14 @@ public class MainCharactor : BaseCharacter
         data.usingWeapon = weapon;
         data.usingHat = hat;
         return true;
+    }
+
+    private CharacterData? DefaultFrogRecord(ItemID frog)
+    {
+        var entry = FrogDataManager.Instance.Get(ItemType.defaultFrog);
+        if (entry == null) Log.Error($"{this}: the catalogue has neither frog {frog} nor the default frog {ItemType.defaultFrog}");
+        else Log.Error($"{this}: frog {frog} has no catalogue record; playing the default frog {ItemType.defaultFrog}");
+        return entry;
     }
 
     private CharacterData? FindCatalogueEntry(ItemID frog)

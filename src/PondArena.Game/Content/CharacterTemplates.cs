@@ -201,9 +201,10 @@ public static class CharacterTemplates
             d.initState = State.None;
             d.stateInfos.Add(On(State.Start, d.OnStart));
             d.notSupportStateInfos.Add(new StateInfo<State>(State.Collider));
-            // The shield skill only enters and leaves these states; here they switch the protection and its bubble.
-            d.notSupportStateInfos.Add(On(State.Shield_Start, () => d.canDie = false));
-            d.notSupportStateInfos.Add(On(State.Shield_End, () => d.canDie = true));
+            // The shield skill only enters and leaves these states; here they switch the shield's protection,
+            // beside the start protection, and the bubble.
+            d.notSupportStateInfos.Add(On(State.Shield_Start, d.OnShieldStart));
+            d.notSupportStateInfos.Add(On(State.Shield_End, d.OnShieldEnd));
         });
 
         if (kind != CharacterKind.TankFish)
@@ -213,6 +214,7 @@ public static class CharacterTemplates
                 s.initState = State.None;
                 s.stateInfos.Add(On(State.ComboKill, s.OnStateComboKill));
                 s.stateInfos.Add(On(State.E_Choang, s.OnChoangBomb));
+                s.stateInfos.Add(On(State.Die, s.EndTimedEffects));
                 s.notSupportStateInfos.Add(On(State.Collect_Done, s.OnCollectDone));
             });
         }

@@ -37,12 +37,19 @@ public static class WorldItemTemplates
         new FoodSpec(ItemID.Food_10, FoodType.Fruit, 6, 10, 0.9f),
     });
 
+    /// <summary>Stamina per second the energy special food adds to the refill, and for how long.</summary>
+    public const float EnergyRefillBoost = 15f, EnergyBoostSeconds = 5f;
+    /// <summary>Seconds the shield special food protects.</summary>
+    public const float ShieldFoodSeconds = 4f;
+
     public static readonly IReadOnlyList<SpecialFoodSpec> SpecialFoods = Array.AsReadOnly(new[]
     {
-        new SpecialFoodSpec(ItemID.Food_Energy, 5, 20, SkillModifyStat.Stamina_Refill, SkillModifyType.Add, 100f, 0f),
+        // A burst of refill for a few seconds; still below what a dash burns, so it shortens the waits between dashes, no more.
+        new SpecialFoodSpec(ItemID.Food_Energy, 5, 20, SkillModifyStat.Stamina_Refill, SkillModifyType.Add, EnergyRefillBoost, EnergyBoostSeconds),
         new SpecialFoodSpec(ItemID.Food_3, 5, 20, SkillModifyStat.Speed, SkillModifyType.Mul, 1.3f, 5f),
         new SpecialFoodSpec(ItemID.Food_7, 5, 15, SkillModifyStat.Size, SkillModifyType.Mul, 1.2f, 8f),
-        new SpecialFoodSpec(ItemID.Food_8, 5, 15, SkillModifyStat.Shiled, SkillModifyType.Add, 1f, 4f),
+        // A shield's amount is its seconds.
+        new SpecialFoodSpec(ItemID.Food_8, 5, 15, SkillModifyStat.Shiled, SkillModifyType.Add, ShieldFoodSeconds, 0f),
         new SpecialFoodSpec(ItemID.Food_9, 5, 10, SkillModifyStat.Bomb_No_Tron, SkillModifyType.Add, 1f, 0f),
         new SpecialFoodSpec(ItemID.Food_10, 5, 20, SkillModifyStat.Point, SkillModifyType.Add, 100f, 0f),
     });

@@ -88,7 +88,7 @@ public sealed class SplashScene : BaseScene
         else if (stored != today)
         {
             user[ItemID.day_of_year] = today;
-            user[ItemID.days_playing] = user[ItemID.days_playing] + 1;
+            user.AddItem(ItemID.days_playing, 1);
         }
     }
 

@@ -216,7 +216,7 @@ public sealed class DailyRewardCellView : Component
                 else
                 {
                     // A frog, weapon, hat or tank so written is unlocked and equipped by the profile.
-                    user[reward.item, AdLocation.None] = user[reward.item] + reward.value;
+                    user.AddItem(reward.item, reward.value);
                 }
             }
             started = true;

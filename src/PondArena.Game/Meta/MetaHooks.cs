@@ -23,8 +23,7 @@ public static class MetaHooks
     private static readonly Action<int, string> DefaultBuyGold = static (gold, text) => Log.Info($"Buy gold offer: {gold} ({text})");
     private static readonly Action<Transform?, int, Action> DefaultFlyGold = static (_, amount, done) =>
     {
-        var user = User.Instance;
-        user[ItemID.Gold, AdLocation.None] = user[ItemID.Gold] + amount;
+        User.Instance.AddItem(ItemID.Gold, amount);
         done();
     };
 

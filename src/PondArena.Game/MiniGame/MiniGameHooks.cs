@@ -24,8 +24,7 @@ public static class MiniGameHooks
     public static void AddGold(int gold)
     {
         if (gold <= 0) return;
-        var user = User.Instance;
-        user[ItemID.Gold, AdLocation.EndMiniGame] = user[ItemID.Gold] + gold;
+        User.Instance.AddItem(ItemID.Gold, gold, AdLocation.EndMiniGame);
     }
 
     internal static void ResetForTests() => OpenSpin = DefaultOpenSpin;

@@ -86,7 +86,7 @@ public class PopupMiniGame : Popup
         played = true;
         if (SoundPlayer.Has(ClickSound)) SoundPlayer.Play(ClickSound);
         var user = User.Instance;
-        user[ItemID.PlayMiniGameCount, AdLocation.None] = user[ItemID.PlayMiniGameCount] + 1;
+        user.AddItem(ItemID.PlayMiniGameCount, 1);
         Loader.LoadScene(sceneName);
     }
 

@@ -51,8 +51,10 @@ public sealed class DailyRewardManager : Singleton<DailyRewardManager>
         }
         else
         {
-            bool safeToWrite = status == DataReadStatus.Missing || !DataPersistent.Exists(DailyRewardPersistentDataPath, true)
-                               || DataPersistent.MoveAside(DailyRewardPersistentDataPath, User.UnreadableSuffix, true);
+            bool safeToWrite = status == DataReadStatus.Missing
+                               || (!DataPersistent.IsDirectory(DailyRewardPersistentDataPath, true)
+                                   && (!DataPersistent.Exists(DailyRewardPersistentDataPath, true)
+                                       || DataPersistent.MoveAside(DailyRewardPersistentDataPath, User.UnreadableSuffix, true)));
             dailyRewardPersistentData = new DailyRewardPersistentData();
             if (safeToWrite) Save();
             else MyDebug.Red("Starting the daily reward afresh without saving it, so the unreadable file is not overwritten yet");

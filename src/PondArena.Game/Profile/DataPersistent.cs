@@ -37,6 +37,12 @@ public static class DataPersistent
             Log.Error($"Cannot read {full}: {error}");
             return DataReadStatus.Unreadable;
         }
+        if (Directory.Exists(full))
+        {
+            error = "a directory stands where the file should be";
+            Log.Error($"Cannot read {full}: {error}");
+            return DataReadStatus.Unreadable;
+        }
         if (!File.Exists(full))
         {
             error = "there is no such file";
@@ -113,24 +119,21 @@ public static class DataPersistent
     public static bool Exists(string path, bool saveInPersistentFolder) => File.Exists(FullPath(path, saveInPersistentFolder));
 
     /// <summary>
-    /// Moves the file to its name plus <paramref name="suffix"/>, replacing an older one there, so a file the game
-    /// cannot read is kept for the player instead of being overwritten. True when it was moved.
+    /// Moves the file to its name plus <paramref name="suffix"/> (then ".2", ".3" … up to
+    /// <see cref="FileStore.KeptAsideLimit"/>, the oldest removed past it), so a file the game cannot read is
+    /// kept for the player and no earlier kept file is overwritten. True when it was moved.
     /// </summary>
     public static bool MoveAside(string path, string suffix, bool saveInPersistentFolder)
     {
         var full = FullPath(path, saveInPersistentFolder);
-        try
-        {
-            File.Move(full, full + suffix, overwrite: true);
-            Log.Warning($"Kept the unreadable {full} as {full + suffix}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"Cannot move {full} aside to {full + suffix}: {e.Message}");
-            return false;
-        }
+        var kept = FileStore.KeepAside(full, suffix);
+        if (kept == null) return false;
+        Log.Warning($"Kept the unreadable {full} as {kept}");
+        return true;
     }
+
+    /// <summary>True when a directory stands where the file should be.</summary>
+    public static bool IsDirectory(string path, bool saveInPersistentFolder) => Directory.Exists(FullPath(path, saveInPersistentFolder));
 
     /// <summary>Writes the picture as PNG, atomically.</summary>
     public static bool SaveTexture2D(string path, Texture2D texture, bool saveInPersistentFolder)

@@ -31,11 +31,7 @@ public static class ProfileWiring
         BotWorld.EatProgress = static fish => User.Instance.EatProgress(fish);
     }
 
-    private static void AddGold(int gold, AdLocation location)
-    {
-        var user = User.Instance;
-        user[ItemID.Gold, location] = user[ItemID.Gold] + gold;
-    }
+    private static void AddGold(int gold, AdLocation location) => User.Instance.AddItem(ItemID.Gold, gold, location);
 
     /// <summary>The profile's equipped frog, weapon and hat, with a frog or weapon on trial in their place.</summary>
     private static (ItemID, ItemID, ItemID) PlayerLoadout()

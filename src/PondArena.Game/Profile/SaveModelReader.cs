@@ -17,14 +17,15 @@ internal static class SaveModelReader
     public static int Int32(NrbfObject o, string name, int fallback)
     {
         if (!o.TryGetValue(name, out var v)) return fallback;
-        if (v is not NrbfEnum && o.TryGetInt32(name, out int i)) return i;
+        // Only the type the field has: a 64-bit or unsigned value in its place is another record's member.
+        if (v is int i) return i;
         throw Wrong(o, name, v, "a 32-bit integer");
     }
 
     public static long Int64(NrbfObject o, string name, long fallback)
     {
         if (!o.TryGetValue(name, out var v)) return fallback;
-        if (v is not NrbfEnum && o.TryGetInt64(name, out long l)) return l;
+        if (v is long l) return l;
         throw Wrong(o, name, v, "a 64-bit integer");
     }
 
@@ -46,7 +47,8 @@ internal static class SaveModelReader
     public static T Enum<T>(NrbfObject o, string name, T fallback) where T : struct, System.Enum
     {
         if (!o.TryGetValue(name, out var v)) return fallback;
-        if (o.TryGetEnumValue(name, out int i)) return (T)(object)i;
+        if (v is NrbfEnum e && !IsEnum<T>(e.Type)) throw Wrong(o, name, v, "a " + typeof(T).Name);
+        if (v is NrbfEnum or int && o.TryGetEnumValue(name, out int i)) return (T)(object)i;
         throw Wrong(o, name, v, "an enum value");
     }
 
@@ -57,6 +59,21 @@ internal static class SaveModelReader
         if (v is NrbfDictionary d) return d;
         throw Wrong(o, name, v, "a dictionary");
     }
+
+    /// <summary>True for the file's name of the game's enum <typeparamref name="T"/> (matched by simple name, as classes are).</summary>
+    public static bool IsEnum<T>(NrbfType type) where T : struct, System.Enum =>
+        type.Kind == NrbfTypeKind.Enum && type.SimpleName == typeof(T).Name;
+
+    /// <summary>
+    /// Checks that a map's declared key and value types are the field's, so that a map of other things is never
+    /// read as this one (an ItemID-to-ItemID map converts to numbers, but they are not counts).
+    /// </summary>
+    public static void RequireMap(NrbfObject o, string name, NrbfDictionary d, Func<NrbfType, bool> key, Func<NrbfType, bool> value, string expected)
+    {
+        if (!key(d.KeyType) || !value(d.ValueType)) throw Wrong(o, name, d, expected);
+    }
+
+    public static bool Is(NrbfType type, NrbfPrimitive primitive) => type.Kind == NrbfTypeKind.Primitive && type.Primitive == primitive;
 
     public static InvalidDataException Wrong(NrbfObject o, string name, object? value, string expected) =>
         new($"{o.SimpleName}.{name} holds {Describe(value)}, not {expected}.");

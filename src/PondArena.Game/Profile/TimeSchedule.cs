@@ -40,8 +40,10 @@ public sealed class TimeSchedule : Singleton<TimeSchedule>
     public void Load()
     {
         var status = DataPersistent.TryReadData<List<ScheduleTask>>(TimeSchedulePath, true, out var read, out _);
-        if (status == DataReadStatus.Unreadable && DataPersistent.Exists(TimeSchedulePath, true))
-            DataPersistent.MoveAside(TimeSchedulePath, User.UnreadableSuffix, true);
+        // An unreadable file that could not be set aside is not written over; the timers run from memory meanwhile.
+        bool safeToWrite = status != DataReadStatus.Unreadable
+                           || (!DataPersistent.IsDirectory(TimeSchedulePath, true)
+                               && (!DataPersistent.Exists(TimeSchedulePath, true) || DataPersistent.MoveAside(TimeSchedulePath, User.UnreadableSuffix, true)));
         scheduleTasks = new List<ScheduleTask>();
         if (read != null)
         {
@@ -56,7 +58,8 @@ public sealed class TimeSchedule : Singleton<TimeSchedule>
             scheduleTasks.Add(new ScheduleTask(id));
             added = true;
         }
-        if (added) Save();
+        if (added && safeToWrite) Save();
+        else if (added) MyDebug.Red($"The timers start afresh without saving, so the unreadable {TimeSchedulePath} is not overwritten");
     }
 
     public bool Save() => DataPersistent.SaveData(TimeSchedulePath, scheduleTasks, true);

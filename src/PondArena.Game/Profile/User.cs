@@ -68,9 +68,11 @@ public sealed class User
     // ---- the file ----
 
     /// <summary>
-    /// Reads the save file. When nothing could be read a new profile is made and saved at once; an existing
-    /// file that could not be read is first moved aside as "UserDataPath.unreadable", so it is never lost.
-    /// Then the starting items are merged in.
+    /// Reads the save file. When nothing could be read a new profile is made, given its starting items and saved
+    /// at once; an existing file that could not be read is first moved aside ("UserDataPath.unreadable", then
+    /// ".unreadable.2" …), so it is never lost. A file that was read is checked before anything uses it: what the
+    /// game cannot hold is repaired in memory, each repair logged once, and the file stays as it is until the
+    /// next ordinary save.
     /// </summary>
     public void Load()
     {
@@ -79,20 +81,27 @@ public sealed class User
         {
             Repair(data);
             userData = data;
+            CheckDefaultItem();
+            RepairEquipped(data);
+            return;
         }
-        else
-        {
-            bool safeToWrite = status == DataReadStatus.Missing || !DataPersistent.Exists(UserDataPath, true)
-                               || DataPersistent.MoveAside(UserDataPath, UnreadableSuffix, true);
-            userData = new UserData();
-            userData.Init();
-            if (safeToWrite) Save();
-            else MyDebug.Red("Starting a new profile without saving it, so the unreadable save file is not overwritten yet");
-        }
+
+        bool safeToWrite = status == DataReadStatus.Missing
+                           || (!DataPersistent.IsDirectory(UserDataPath, true)
+                               && (!DataPersistent.Exists(UserDataPath, true) || DataPersistent.MoveAside(UserDataPath, UnreadableSuffix, true)));
+        userData = new UserData();
+        userData.Init();
+        // The first file already holds the starting items, for any other reader of it.
         CheckDefaultItem();
+        if (safeToWrite) Save();
+        else MyDebug.Red("Starting a new profile without saving it, so the unreadable save file is not overwritten yet");
     }
 
-    // Fills in what older files lack (and what a damaged writer left null); no save.
+    /// <summary>The rank a profile is never below.</summary>
+    public const int MinRank = 1;
+
+    // Fills in what older files lack (and what a damaged writer left null) and puts right what no game could
+    // have written; no save. Equipped items are checked after the starting items are merged.
     private static void Repair(UserData d)
     {
         d.items ??= new Dictionary<ItemID, int>();
@@ -100,6 +109,78 @@ public sealed class User
         if (d.afkTime == 0) d.afkTime = Now.Ticks;
         if (d.usingBeCa == ItemID.None) d.usingBeCa = ItemID.BeCa_1;
         d.fishEatTime ??= new Dictionary<ItemID, long>();
+
+        List<ItemID>? unknown = null, negative = null;
+        foreach (var (id, count) in d.items)
+        {
+            if (!Enum.IsDefined(id)) (unknown ??= new()).Add(id);
+            else if (count < 0) (negative ??= new()).Add(id);
+        }
+        if (unknown != null)
+        {
+            foreach (var id in unknown) d.items.Remove(id);
+            Repaired($"dropped the counts of {unknown.Count} unknown items ({List(unknown)})");
+        }
+        if (negative != null)
+        {
+            foreach (var id in negative) d.items[id] = 0;
+            Repaired($"set {negative.Count} negative counts to 0 ({List(negative)})");
+        }
+        if (!Enum.IsDefined(d.theme))
+        {
+            Repaired($"theme {(int)d.theme} is not a theme; using {Theme.Normal}");
+            d.theme = Theme.Normal;
+        }
+        if (d.rank < MinRank)
+        {
+            Repaired($"rank {d.rank} is below {MinRank}; using {MinRank}");
+            d.rank = MinRank;
+        }
+        if (!PlayerNameRule.IsClean(d.userName))
+        {
+            var cleaned = PlayerNameRule.Clean(d.userName, null);
+            Repaired(d.userName == null
+                ? $"no player name; using \"{cleaned}\""
+                : $"the player name ({d.userName.Length} characters) is not a clean name; using \"{cleaned}\"");
+            d.userName = cleaned;
+        }
+    }
+
+    // An equipped item the game cannot show or play (unknown, of another kind, not owned) gives way to the
+    // starting item of its kind, which the profile is then sure to own.
+    private void RepairEquipped(UserData d)
+    {
+        d.usingFrog = Equipped("frog", d.usingFrog, ItemType.IsFish, ItemType.defaultFrog);
+        d.usingWeapon = Equipped("weapon", d.usingWeapon, ItemType.IsWeapon, ItemType.defaultWeapon);
+        if (d.usingHat != ItemID.None) d.usingHat = Equipped("hat", d.usingHat, ItemType.IsHat, ItemID.None);
+        d.usingBeCa = Equipped("tank", d.usingBeCa, ItemType.IsBeCa, ItemID.BeCa_1);
+    }
+
+    private ItemID Equipped(string kind, ItemID id, Func<ItemID, bool> isKind, ItemID fallback)
+    {
+        string? fault = !Enum.IsDefined(id) ? "unknown"
+            : !isKind(id) ? "not a " + kind
+            : this[id] <= 0 ? "not owned"
+            : null;
+        if (fault == null) return id;
+        Repaired($"the equipped {kind} {Name(id)} is {fault}; using {fallback}");
+        if (fallback != ItemID.None && this[fallback] <= 0)
+        {
+            int start = defaultItems.Find(v => v != null && v.item == fallback)?.value ?? 1;
+            userData.items[fallback] = Math.Max(start, 1);
+        }
+        return fallback;
+    }
+
+    private static void Repaired(string what) => Log.Warning("Save file repaired: " + what);
+
+    private static string Name(ItemID id) => Enum.IsDefined(id) ? id.ToString() : ((int)id).ToString(CultureInfo.InvariantCulture);
+
+    private static string List(List<ItemID> ids)
+    {
+        const int shown = 5;
+        var text = string.Join(", ", ids.Take(shown).Select(Name));
+        return ids.Count > shown ? text + ", …" : text;
     }
 
     /// <summary>Adds each starting item the profile has no entry for, in list order; no event, no save.</summary>
@@ -179,6 +260,13 @@ public sealed class User
         else Save();
         GameEvent.OnItemChanged.Invoke(id, value);
     }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> (negative to take away) to an item's count through the indexer, stopping
+    /// at the 32-bit limits instead of wrapping: a full purse stays full after another reward.
+    /// </summary>
+    public void AddItem(ItemID id, long amount, AdLocation location = AdLocation.None) =>
+        SetItem(id, location, Saturate(this[id] + amount));
 
     private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 
@@ -362,16 +450,16 @@ public sealed class User
     {
         if (iswin)
         {
-            this[ItemID.Win, AdLocation.None] = this[ItemID.Win] + 1;
-            this[ItemID.WinStreak, AdLocation.None] = this[ItemID.WinStreak] + 1;
-            SetWinMap(userData.map, GetWinMap(userData.map) + 1);
+            AddItem(ItemID.Win, 1);
+            AddItem(ItemID.WinStreak, 1);
+            SetWinMap(userData.map, Saturate((long)GetWinMap(userData.map) + 1));
         }
         else
         {
-            this[ItemID.Lose, AdLocation.None] = this[ItemID.Lose] + 1;
+            AddItem(ItemID.Lose, 1);
             this[ItemID.WinStreak, AdLocation.None] = 0;
         }
-        this[ItemID.PlayCount, AdLocation.None] = this[ItemID.PlayCount] + 1;
+        AddItem(ItemID.PlayCount, 1);
     }
 
     public int GetWinMap(int map) => userData.winCountMap.TryGetValue(map, out int n) ? n : 0;

@@ -91,6 +91,7 @@ public static class UserDataFormat
         var d = SaveModelReader.Dictionary(o, name);
         var map = new Dictionary<ItemID, int>();
         if (d == null) return map;
+        SaveModelReader.RequireMap(o, name, d, SaveModelReader.IsEnum<ItemID>, t => SaveModelReader.Is(t, NrbfPrimitive.Int32), "a map of items to 32-bit counts");
         if (!d.TryToInt32Map(out var raw)) throw SaveModelReader.Wrong(o, name, d, "a map of items to 32-bit counts");
         foreach (var (k, v) in raw) map[(ItemID)k] = v;
         return map;
@@ -100,8 +101,8 @@ public static class UserDataFormat
     {
         var d = SaveModelReader.Dictionary(o, name);
         if (d == null) return new Dictionary<int, int>();
-        if (d.KeyType.Kind == NrbfTypeKind.Enum || !d.TryToInt32Map(out var raw))
-            throw SaveModelReader.Wrong(o, name, d, "a map of 32-bit integers");
+        SaveModelReader.RequireMap(o, name, d, t => SaveModelReader.Is(t, NrbfPrimitive.Int32), t => SaveModelReader.Is(t, NrbfPrimitive.Int32), "a map of 32-bit integers");
+        if (!d.TryToInt32Map(out var raw)) throw SaveModelReader.Wrong(o, name, d, "a map of 32-bit integers");
         return raw;
     }
 
@@ -110,6 +111,7 @@ public static class UserDataFormat
         var d = SaveModelReader.Dictionary(o, name);
         var map = new Dictionary<ItemID, long>();
         if (d == null) return map;
+        SaveModelReader.RequireMap(o, name, d, SaveModelReader.IsEnum<ItemID>, t => SaveModelReader.Is(t, NrbfPrimitive.Int64), "a map of items to 64-bit ticks");
         if (!d.TryToInt64Map(out var raw)) throw SaveModelReader.Wrong(o, name, d, "a map of items to 64-bit ticks");
         foreach (var (k, v) in raw) map[(ItemID)k] = v;
         return map;

@@ -49,6 +49,31 @@ public sealed class RemoteConfigManager
         ["mini_game_pevel"] = 3,
     };
 
+    /// <summary>
+    /// What each setting of <see cref="defaults"/> may be: numbers within their range, text no longer than its
+    /// limit. A fetched value outside it is told once and the built-in value is used, so a bad answer can neither
+    /// hold players on the splash nor end matches before they begin.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, SettingRange> ranges = new Dictionary<string, SettingRange>(StringComparer.Ordinal)
+    {
+        ["level_show_inter"] = SettingRange.Number(0, 10_000),     // play count from which interstitials show
+        ["android_version"] = SettingRange.Text(64),
+        ["ios_version"] = SettingRange.Text(64),
+        ["android_version_description"] = SettingRange.Text(500),
+        ["ios_version_description"] = SettingRange.Text(500),
+        ["android_force_update"] = SettingRange.Switch,
+        ["ios_force_update"] = SettingRange.Switch,
+        ["time_show_inter"] = SettingRange.Number(0, 3_600),       // seconds between interstitials
+        ["show_aoa_level"] = SettingRange.Number(-1, 10_000),      // -1: from the first launch
+        ["app_id"] = SettingRange.Text(256),
+        ["app_id_android"] = SettingRange.Text(256),
+        ["wait_aoa"] = SettingRange.Number(0, 30),                 // seconds on the splash
+        ["show_inter_in_game"] = SettingRange.Number(0, 86_400),   // seconds into a match; past its end means never
+        ["show_banner_in_game"] = SettingRange.Switch,
+        ["match_time"] = SettingRange.Number(10, 600),             // seconds
+        ["mini_game_pevel"] = SettingRange.Number(1, 10_000),      // matches between mini-game offers
+    };
+
     private readonly CancellationTokenSource cancel = new();
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     private Dictionary<string, JsonElement>? active;
@@ -212,11 +237,15 @@ public sealed class RemoteConfigManager
         return table != null && table.TryGetValue(key, out value);
     }
 
-    /// <summary>The value as a whole number: read as 64 bits, and the default when it does not fit in 32.</summary>
+    /// <summary>
+    /// The value as a whole number: read as 64 bits, and the default when it does not fit in 32. A setting of
+    /// the table outside its range gives the default as well (the named getters pass the built-in values).
+    /// </summary>
     public int GetIntValue(string key, int defaultValue)
     {
         if (!TryLookup(key, out var v)) return defaultValue;
-        if (TryReadLong(v, out long n) && n >= int.MinValue && n <= int.MaxValue) return (int)n;
+        if (TryReadLong(v, out long n) && n >= int.MinValue && n <= int.MaxValue)
+            return InRange(key, n, v, defaultValue) ? (int)n : defaultValue;
         return Mismatch(key, v, "a 32-bit whole number", defaultValue);
     }
 
@@ -230,53 +259,73 @@ public sealed class RemoteConfigManager
     public float GetFloatValue(string key, float defaultValue)
     {
         if (!TryLookup(key, out var v)) return defaultValue;
-        if (TryReadDouble(v, out double d) && Math.Abs(d) <= float.MaxValue) return (float)d;
+        if (TryReadDouble(v, out double d) && Math.Abs(d) <= float.MaxValue)
+            return InRange(key, d, v, defaultValue) ? (float)d : defaultValue;
         return Mismatch(key, v, "a number", defaultValue);
     }
 
     public string GetStringValue(string key, string defaultValue)
     {
         if (!TryLookup(key, out var v)) return defaultValue;
+        string text;
         switch (v.ValueKind)
         {
-            case JsonValueKind.String: return v.GetString() ?? defaultValue;
+            case JsonValueKind.String: text = v.GetString() ?? defaultValue; break;
             case JsonValueKind.Null:
             case JsonValueKind.Undefined: return Mismatch(key, v, "text", defaultValue);
-            default: return v.GetRawText();
+            default: text = v.GetRawText(); break;
         }
+        if (ranges.TryGetValue(key, out var r) && r.Kind == SettingKind.Text && text.Length > r.MaxLength)
+            return Outside(key, $"{text.Length} characters long", $"at most {r.MaxLength}", defaultValue);
+        return text;
     }
+
+    private bool InRange<T>(string key, double value, JsonElement raw, T defaultValue)
+    {
+        if (!ranges.TryGetValue(key, out var r) || r.Kind != SettingKind.Number) return true;
+        if (value >= r.Min && value <= r.Max) return true;
+        Outside(key, raw.GetRawText(), string.Format(CultureInfo.InvariantCulture, "within {0}…{1}", r.Min, r.Max), defaultValue);
+        return false;
+    }
+
+    // Told once per key, as getters run every frame in places.
+    private T Outside<T>(string key, string what, string wanted, T defaultValue)
+    {
+        if (warnedKeys.Add(key))
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Remote setting {0} = {1} is not {2}; using {3}", key, what, wanted, Describe(defaultValue)));
+        return defaultValue;
+    }
+
+    private static string Describe(object? v) => v switch
+    {
+        bool b => b ? "true" : "false",
+        string t => "\"" + t + "\"",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => v?.ToString() ?? "null",
+    };
 
     /// <summary>From which play count interstitials may show ("level_show_inter").</summary>
     public int GetInterFromLevel() => GetIntValue("level_show_inter", 2);
 
-    /// <summary>Seconds between interstitials ("time_show_inter"); a negative gap counts as unset.</summary>
-    public float GetTimeShowInter() => AtLeast("time_show_inter", GetFloatValue("time_show_inter", 30), 0, 30f);
+    /// <summary>Seconds between interstitials ("time_show_inter").</summary>
+    public float GetTimeShowInter() => GetFloatValue("time_show_inter", 30);
 
     /// <summary>Whether the app-open ad may show: the play count has reached "show_aoa_level".</summary>
     public bool isShowAOA() => ServiceProfile.PlayCount >= GetIntValue("show_aoa_level", -1);
 
-    /// <summary>Seconds start-up waits for the app-open ad ("wait_aoa"); a negative wait counts as unset.</summary>
-    public int WaitAOA() => AtLeast("wait_aoa", GetIntValue("wait_aoa", 6), 0, 6);
+    /// <summary>Seconds start-up waits for the app-open ad ("wait_aoa").</summary>
+    public int WaitAOA() => GetIntValue("wait_aoa", 6);
 
-    /// <summary>Seconds into a match when an interstitial is tried ("show_inter_in_game"); a negative time counts as unset.</summary>
-    public int ShowInterInGame() => AtLeast("show_inter_in_game", GetIntValue("show_inter_in_game", 1000), 0, 1000);
+    /// <summary>Seconds into a match when an interstitial is tried ("show_inter_in_game").</summary>
+    public int ShowInterInGame() => GetIntValue("show_inter_in_game", 1000);
 
     public bool ShowBannerInGame() => GetBooleanValue("show_banner_in_game", true);
 
-    /// <summary>Length of a match in seconds ("match_time"); at least one second, or a match would be won before it began.</summary>
-    public int MatchTime() => AtLeast("match_time", GetIntValue("match_time", 75), 1, 75);
+    /// <summary>Length of a match in seconds ("match_time").</summary>
+    public int MatchTime() => GetIntValue("match_time", 75);
 
-    /// <summary>Every how many matches the mini-game is offered ("mini_game_pevel"); at least every match.</summary>
-    public int ShowMiniGamePerLevel() => AtLeast("mini_game_pevel", GetIntValue("mini_game_pevel", 3), 1, 3);
-
-    // A value that makes no sense for its setting falls back to the built-in one, told once per key.
-    private T AtLeast<T>(string key, T value, T min, T builtIn) where T : struct, IComparable<T>
-    {
-        if (value.CompareTo(min) >= 0) return value;
-        if (warnedKeys.Add(key))
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Remote setting {0} = {1} is below {2}; using {3}", key, value, min, builtIn));
-        return builtIn;
-    }
+    /// <summary>Every how many matches the mini-game is offered ("mini_game_pevel").</summary>
+    public int ShowMiniGamePerLevel() => GetIntValue("mini_game_pevel", 3);
 
     private static bool TryReadLong(JsonElement v, out long n)
     {

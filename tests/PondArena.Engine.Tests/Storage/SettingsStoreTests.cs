@@ -122,6 +122,23 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Corrupt_files_one_after_another_are_all_kept_up_to_the_limit_oldest_first()
+    {
+        int count = FileStore.KeptAsideLimit + 1;
+        for (int i = 1; i <= count; i++)
+        {
+            File.WriteAllText(SettingsFile, "{ broken " + i);
+            Reload();
+            Assert.False(SettingsStore.HasKey("level"));
+        }
+
+        Assert.Equal("{ broken 2", File.ReadAllText(SettingsFile + SettingsStore.BadSuffix));
+        Assert.Equal("{ broken 3", File.ReadAllText(SettingsFile + SettingsStore.BadSuffix + ".2"));
+        Assert.Equal("{ broken " + count, File.ReadAllText(FileStore.KeptAsideName(SettingsFile, SettingsStore.BadSuffix, FileStore.KeptAsideLimit)));
+        Assert.False(File.Exists(FileStore.KeptAsideName(SettingsFile, SettingsStore.BadSuffix, FileStore.KeptAsideLimit + 1)));
+    }
+
+    [Fact]
     public void Members_that_are_not_integers_are_skipped_with_a_warning()
     {
         File.WriteAllText(SettingsFile, "{ \"a\": 1, \"b\": \"x\", \"c\": 2.5, \"d\": 3 }");

@@ -21,10 +21,12 @@ internal sealed class ArenaScope : IDisposable
     public readonly List<string> Warnings = new();
 
     /// <param name="playCount">Matches the player has finished; 0 leaves bots unprotected at their start.</param>
-    public ArenaScope(int bots = 10, int foods = 30, int seed = 5, int playCount = 0)
+    /// <param name="frog">The player's frog; <see cref="ItemID.None"/> plays the profile's.</param>
+    public ArenaScope(int bots = 10, int foods = 30, int seed = 5, int playCount = 0, ItemID frog = ItemID.None)
     {
         Profile = new ProfileScope();
         ResetHooks();
+        if (frog != ItemID.None) CharacterSetupContext.PlayerLoadout = () => (frog, ItemType.defaultWeapon, ItemID.None);
         Log.Written += Collect;
         if (playCount > 0) User.Instance[ItemID.PlayCount] = playCount;
         Arena = new ArenaFixture(Profile.Host.Host, bots, foods, seed: seed).Spawn();

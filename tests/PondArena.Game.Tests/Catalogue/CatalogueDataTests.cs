@@ -112,6 +112,9 @@ public sealed class CatalogueDataTests : CatalogueFixture
             Assert.NotEqual(SkillCondition.None, s.condition);
             if (s.condition != SkillCondition.Passive) Assert.True(s.require >= 1, "a counted skill needs a count");
             if (s.modifyStat == SkillModifyStat.EmitItem) Assert.NotEqual(ItemID.None, s.itemID);
+            // Eating sets off only these; any other effect on an eating skill would never happen.
+            if (s.condition is SkillCondition.Eat_Food or SkillCondition.Eat_Bug or SkillCondition.Eat_Fruit or SkillCondition.Eat_Meat)
+                Assert.Contains(s.modifyStat, new[] { SkillModifyStat.Speed, SkillModifyStat.Stamina, SkillModifyStat.Point, SkillModifyStat.Shiled });
         });
         var distinct = skills.Select(s => (s!.condition, s.require, s.modifyStat, s.modifyType, s.modifyAmount, s.duration)).Distinct();
         Assert.Equal(skills.Count, distinct.Count());

@@ -88,4 +88,25 @@ public sealed class CharacterDataSetupTests : IDisposable
         Assert.Same(shared, rig.root.data);
         Assert.Equal((ItemID.Fish_3, "Lily", ItemID.Weapon_5, ItemID.Hat_2), (shared.frogID, shared.playerName.Value, shared.usingWeapon, shared.usingHat));
     }
+
+    [Theory]
+    [InlineData(false, (ItemID)99999)]
+    [InlineData(false, ItemID.None)]
+    [InlineData(false, ItemID.Weapon_2)]
+    [InlineData(true, (ItemID)99999)]
+    public void A_frog_without_a_catalogue_record_plays_as_the_default_frog_and_says_so(bool bot, ItemID frog)
+    {
+        CharacterSetupContext.PlayerLoadout = () => (frog, ItemID.Weapon_1, ItemID.None);
+        CharacterSetupContext.NextBotIdentity = () => new PlayerInfo("Rana", "vn", frog);
+        Log.ClearRecent();
+        var rig = new CharacterRig();
+        rig.root.isEnemy = bot;
+
+        rig.Setup();
+
+        var data = rig.root.data;
+        Assert.NotNull(data);
+        Assert.Equal(ItemType.defaultFrog, data!.frogID);
+        Assert.Contains(Log.Recent, l => l.Contains("has no catalogue record; playing the default frog Fish_1"));
+    }
 }

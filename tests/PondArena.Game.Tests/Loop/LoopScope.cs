@@ -24,7 +24,7 @@ namespace PondArena.Game.Tests.Loop;
 /// </summary>
 internal sealed class LoopScope : IDisposable
 {
-    public const int MatchSeconds = 6;
+    public const int MatchSeconds = 10; // the shortest match the remote setting allows
     public static readonly DateTime Now = new(2025, 6, 2, 12, 0, 0, DateTimeKind.Local);
 
     public GameTestHost Host { get; }

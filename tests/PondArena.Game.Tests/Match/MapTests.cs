@@ -178,8 +178,14 @@ public sealed class MapTests
         using var scope = new MatchScope().Start();
         Assert.Empty(scope.Map.LiveFoods); // food comes with the start of play
         scope.UntilPlaying();
-        scope.Seconds(7f);
-        Assert.InRange(scope.Map.LiveFoods.Count, GameManager.MaxFood - 2, GameManager.MaxFood);
+        // The bots eat as it comes, so the count is watched rather than read once: it reaches the match count, never more.
+        int most = 0;
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            scope.Frames(1);
+            most = Math.Max(most, scope.Map.LiveFoods.Count);
+        }
+        Assert.Equal(GameManager.MaxFood, most);
 
         foreach (var f in new List<FoodItem>(scope.Map.LiveFoods)) f.Kill();
         scope.Seconds(2f);
@@ -216,7 +222,9 @@ public sealed class MapTests
         using var scope = new MatchScope(rank: rank).Start();
         Assert.Equal(comes ? 1 : 2, scope.Map.spawnBossCount);
         scope.UntilPlaying();
-        scope.Seconds(40f);
+        // It comes 25 to 40 s in; look as it arrives, since a bot may well kill it later.
+        for (int i = 0; i < 400 && scope.Map.BossesSpawned == 0; i++) scope.Seconds(0.1f);
+        scope.Frames(1);
 
         Assert.Equal(comes ? 1 : 0, scope.Map.BossesSpawned);
         Assert.Equal(comes ? 1 : 0, scope.Bosses);

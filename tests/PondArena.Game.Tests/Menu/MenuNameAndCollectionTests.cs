@@ -1,3 +1,4 @@
+using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
 using PondArena.Game.Frontend.Menu;
@@ -33,6 +34,34 @@ public sealed class MenuNameAndCollectionTests
         var file = new User();
         file.Load();
         Assert.Equal(stored, file.UserName);
+    }
+
+    [Fact]
+    public void A_long_name_being_typed_slides_inside_its_box_and_the_caret_stays_in_view()
+    {
+        using var s = new MenuScope();
+        var menu = s.Enter();
+        var input = menu.inputName!;
+        var box = input.GetComponent<RectTransform>()!;
+        var label = input.TextComponent!;
+
+        menu.btnShowInputName!.Press();
+        input.Text = new string('W', input.CharacterLimit);
+        input.CaretPosition = input.Text.Length;
+        s.Frames(2);
+
+        Assert.NotNull(input.GetComponent<RectMask>());
+        var caret = label.Transform.Find("Caret")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var inside = box.ScreenRect;
+        Assert.True(caret.Min.X >= inside.Min.X && caret.Max.X <= inside.Max.X, $"caret {caret} outside the box {inside}");
+        Assert.True(menu.inputName!.GetComponent<NameFieldScroll>()!.Scroll > 0);
+
+        // back at the start, the stored name (cut to 16) shrinks until it fits
+        input.DeactivateInput(true);
+        s.Frames(2);
+        Assert.Equal(0, input.GetComponent<NameFieldScroll>()!.Scroll);
+        Assert.True(label.Layout.Fits);
+        Assert.True(label.Layout.Size.X <= label.RectTransform.Size.X + 0.01f);
     }
 
     [Theory]

@@ -58,6 +58,34 @@ public class ProfileCommandTests
         Assert.Equal(ProfileScope.Start.Ticks, root.GetProperty("fishEatTime").GetProperty("Fish_6").GetInt64());
     }
 
+    [Fact]
+    public void ShowPrintsADamagedProfileRepairedSaysWhatAndLeavesTheFile()
+    {
+        using var s = new ProfileScope();
+        var d = new UserData();
+        d.Init();
+        d.items = new() { [ItemID.Gold] = -100, [(ItemID)99999] = 3, [ItemID.Fish_1] = 1 };
+        d.usingFrog = (ItemID)99999;
+        d.usingHat = ItemID.Gold;
+        d.theme = (Theme)7;
+        d.rank = 0;
+        d.userName = null;
+        DataPersistent.SaveData(User.UserDataPath, d, true);
+        var before = File.ReadAllBytes(s.SavePath);
+
+        var (code, output, error) = Run("", "profile", "show", "--data-dir", s.Folder);
+
+        Assert.Equal(Cli.ExitOk, code);
+        using var json = JsonDocument.Parse(output);
+        var root = json.RootElement;
+        Assert.Equal(0, root.GetProperty("items").GetProperty("Gold").GetInt32());
+        Assert.False(root.GetProperty("items").TryGetProperty("99999", out _));
+        Assert.Equal(("Fish_1", "None", "Normal", 1, "Player"), (root.GetProperty("usingFrog").GetString(), root.GetProperty("usingHat").GetString(),
+            root.GetProperty("theme").GetString(), root.GetProperty("rank").GetInt32(), root.GetProperty("userName").GetString()));
+        Assert.Equal(7, error.Split('\n').Count(l => l.Contains("Save file repaired")));
+        Assert.Equal(before, File.ReadAllBytes(s.SavePath));
+    }
+
     [Theory]
     [InlineData("y\n", true)]
     [InlineData("YES\n", true)]

@@ -39,7 +39,7 @@ public class SaveExchangeTests
         using var s = new ProfileScope();
         var theirs = new Formatter.UserData
         {
-            items = new() { [BfID.Gold] = 42, [BfID.FrogMedal] = 9, [BfID.TotalMedal] = 19 },
+            items = new() { [BfID.Gold] = 42, [BfID.FrogMedal] = 9, [BfID.TotalMedal] = 19, [BfID.Fish_5] = 1, [BfID.BeCa_2] = 1 },
             usingFrog = BfID.Fish_5, usingWeapon = BfID.Weapon_1, usingHat = BfID.None, userName = "Theirs", countryCode = "fr",
             tutCompleted = true, rank = 3, globalRank = 9100, progressItem = BfID.Fish_1, joystickPos = true, theme = Formatter.Theme.Snow,
             map = 1, winCountMap = new() { [1] = 5 }, afkTime = 638000000000000000, sessionCount = 12, usingBeCa = BfID.BeCa_2,

@@ -128,6 +128,37 @@ public class TimeScheduleTests
         Assert.Equal(2, schedule.scheduleTasks.Count);
     }
 
+    [Fact]
+    public void Unreadable_schedule_files_are_kept_aside_numbered_and_never_replaced()
+    {
+        using var s = new ProfileScope();
+        var path = s.PathOf(TimeSchedule.TimeSchedulePath);
+        File.WriteAllText(path, "first");
+        s.AddSchedule(Midnight()).Init();
+        File.WriteAllText(path, "second");
+        s.AddSchedule(Midnight()).Init();
+
+        Assert.Equal("first", File.ReadAllText(path + User.UnreadableSuffix));
+        Assert.Equal("second", File.ReadAllText(path + User.UnreadableSuffix + ".2"));
+        Assert.NotNull(DataPersistent.ReadDataExist<List<ScheduleTask>>(TimeSchedule.TimeSchedulePath, true));
+    }
+
+    [Fact]
+    public void A_directory_where_the_schedules_file_should_be_is_left_alone()
+    {
+        using var s = new ProfileScope();
+        var path = s.PathOf(TimeSchedule.TimeSchedulePath);
+        Directory.CreateDirectory(path);
+        Log.ClearRecent();
+
+        var schedule = s.AddSchedule(Midnight());
+        schedule.Init();
+
+        Assert.Single(schedule.scheduleTasks);
+        Assert.True(Directory.Exists(path));
+        Assert.Contains(Log.Recent, l => l.Contains("a directory stands where the file should be"));
+    }
+
     [Theory]
     [InlineData(59.9, "59s")]
     [InlineData(0, "0s")]

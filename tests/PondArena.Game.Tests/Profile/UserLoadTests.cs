@@ -174,7 +174,9 @@ public class UserLoadTests
         Assert.Equal(StartingGold, user[ItemID.Gold]);
         Assert.Equal("Player", user.UserName);
         Assert.Contains(Log.Recent, l => l.Contains("Cannot read " + DataFolder.Path + "/" + User.UserDataPath));
-        Assert.Equal(bad, File.ReadAllBytes(s.SavePath + User.UnreadableSuffix));
+        // the file kept before stays; this one takes the next number
+        Assert.Equal("an older unreadable file", File.ReadAllText(s.SavePath + User.UnreadableSuffix));
+        Assert.Equal(bad, File.ReadAllBytes(s.SavePath + User.UnreadableSuffix + ".2"));
         Assert.True(DataPersistent.ReadDataExist<UserData>(User.UserDataPath, true) != null, $"{kind}: the new profile was not saved");
     }
 

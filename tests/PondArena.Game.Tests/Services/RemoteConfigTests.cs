@@ -108,7 +108,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         { "match_time", "4294967298", rc => rc.MatchTime(), 75 },            // would wrap to 2 if cut to 32 bits
         { "match_time", "-2147483649", rc => rc.MatchTime(), 75 },
         { "match_time", "99999999999999999999", rc => rc.MatchTime(), 75 },  // not even 64 bits
-        { "match_time", "2147483647", rc => rc.MatchTime(), int.MaxValue },
+        { "match_time", "2147483647", rc => rc.MatchTime(), 75 },           // fits, but no match lasts that long
         { "match_time", "12.5", rc => rc.MatchTime(), 75 },
         { "match_time", "\"120\"", rc => rc.MatchTime(), 120 },
         { "match_time", "null", rc => rc.MatchTime(), 75 },
@@ -151,25 +151,45 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.Equal(1, LogCount("Remote setting match_time = \"soon\" is not a 32-bit whole number; using 75"));
     }
 
+    private static string Outside(string key, string value, string range, string builtIn) =>
+        $"Remote setting {key} = {value} is not within {range}; using {builtIn}";
+
     public static TheoryData<string, string, Func<RemoteConfigManager, object>, object, string?> Senseless => new()
     {
         // key, fetched JSON value, getter, expected, the line that says so (null: the value is taken)
-        { "match_time", "0", rc => rc.MatchTime(), 75, "Remote setting match_time = 0 is below 1; using 75" },
-        { "match_time", "-30", rc => rc.MatchTime(), 75, "Remote setting match_time = -30 is below 1; using 75" },
-        { "match_time", "1", rc => rc.MatchTime(), 1, null },
-        { "time_show_inter", "-5", rc => rc.GetTimeShowInter(), 30f, "Remote setting time_show_inter = -5 is below 0; using 30" },
-        { "time_show_inter", "0", rc => rc.GetTimeShowInter(), 0f, null },
-        { "wait_aoa", "-1", rc => rc.WaitAOA(), 6, "Remote setting wait_aoa = -1 is below 0; using 6" },
+        { "wait_aoa", "2147483647", rc => rc.WaitAOA(), 6, Outside("wait_aoa", "2147483647", "0…30", "6") },
+        { "wait_aoa", "31", rc => rc.WaitAOA(), 6, Outside("wait_aoa", "31", "0…30", "6") },
+        { "wait_aoa", "-1", rc => rc.WaitAOA(), 6, Outside("wait_aoa", "-1", "0…30", "6") },
+        { "wait_aoa", "30", rc => rc.WaitAOA(), 30, null },
         { "wait_aoa", "0", rc => rc.WaitAOA(), 0, null },
-        { "show_inter_in_game", "-10", rc => rc.ShowInterInGame(), 1000, "Remote setting show_inter_in_game = -10 is below 0; using 1000" },
-        { "mini_game_pevel", "0", rc => rc.ShowMiniGamePerLevel(), 3, "Remote setting mini_game_pevel = 0 is below 1; using 3" },
-        // a level is not a length: below zero it means "from the start"
-        { "level_show_inter", "-1", rc => rc.GetInterFromLevel(), -1, null },
+        { "wait_aoa", "\"3\"", rc => rc.WaitAOA(), 3, null },
+        { "match_time", "0", rc => rc.MatchTime(), 75, Outside("match_time", "0", "10…600", "75") },
+        { "match_time", "9", rc => rc.MatchTime(), 75, Outside("match_time", "9", "10…600", "75") },
+        { "match_time", "601", rc => rc.MatchTime(), 75, Outside("match_time", "601", "10…600", "75") },
+        { "match_time", "-30", rc => rc.MatchTime(), 75, Outside("match_time", "-30", "10…600", "75") },
+        { "match_time", "10", rc => rc.MatchTime(), 10, null },
+        { "match_time", "600", rc => rc.MatchTime(), 600, null },
+        { "match_time", "true", rc => rc.MatchTime(), 75, "Remote setting match_time = true is not a 32-bit whole number; using 75" },
+        { "time_show_inter", "-5", rc => rc.GetTimeShowInter(), 30f, Outside("time_show_inter", "-5", "0…3600", "30") },
+        { "time_show_inter", "1e9", rc => rc.GetTimeShowInter(), 30f, Outside("time_show_inter", "1e9", "0…3600", "30") },
+        { "time_show_inter", "0", rc => rc.GetTimeShowInter(), 0f, null },
+        { "level_show_inter", "-1", rc => rc.GetInterFromLevel(), 2, Outside("level_show_inter", "-1", "0…10000", "2") },
+        { "level_show_inter", "0", rc => rc.GetInterFromLevel(), 0, null },
+        { "show_inter_in_game", "-10", rc => rc.ShowInterInGame(), 1000, Outside("show_inter_in_game", "-10", "0…86400", "1000") },
+        { "show_inter_in_game", "0", rc => rc.ShowInterInGame(), 0, null },
+        { "mini_game_pevel", "0", rc => rc.ShowMiniGamePerLevel(), 3, Outside("mini_game_pevel", "0", "1…10000", "3") },
+        { "mini_game_pevel", "1", rc => rc.ShowMiniGamePerLevel(), 1, null },
+        { "show_aoa_level", "-2", rc => rc.GetIntValue("show_aoa_level", -1), -1, Outside("show_aoa_level", "-2", "-1…10000", "-1") },
+        { "show_aoa_level", "-1", rc => rc.GetIntValue("show_aoa_level", -1), -1, null },
+        { "show_banner_in_game", "\"maybe\"", rc => rc.ShowBannerInGame(), true, "Remote setting show_banner_in_game = \"maybe\" is not true or false; using True" },
+        { "android_force_update", "7", rc => rc.GetBooleanValue("android_force_update", false), false, "Remote setting android_force_update = 7 is not true or false; using False" },
+        { "app_id", "\"" + new string('x', 300) + "\"", rc => rc.GetStringValue("app_id", "app_id"), "app_id", "Remote setting app_id = 300 characters long is not at most 256; using \"app_id\"" },
+        { "ios_version", "\"1.2.3\"", rc => rc.GetStringValue("ios_version", "?"), "1.2.3", null },
     };
 
     [Theory]
     [MemberData(nameof(Senseless))]
-    public async Task A_length_or_gap_that_makes_no_sense_falls_back_to_the_built_in_value_and_says_so_once(string key, string json, Func<RemoteConfigManager, object> read, object expected, string? line)
+    public async Task A_value_outside_its_range_or_of_another_type_gives_the_built_in_value_and_says_so_once(string key, string json, Func<RemoteConfigManager, object> read, object expected, string? line)
     {
         AppConfig.Override(RemoteConfigManager.UrlSetting, server.Answer("/rc", $"{{\"{key}\": {json}}}"));
         var rc = new RemoteConfigManager();
@@ -180,6 +200,24 @@ public sealed class RemoteConfigTests : ServicesFixture
 
         if (line != null) Assert.Equal(1, LogCount(line));
         else Assert.Equal(0, LogCount("Remote setting " + key));
+    }
+
+    [Fact]
+    public void Every_setting_of_the_defaults_table_has_a_range_that_holds_its_built_in_value()
+    {
+        var rc = new RemoteConfigManager();
+        Assert.Equal(rc.defaults.Keys.Order(), RemoteConfigManager.ranges.Keys.Order());
+        foreach (var (key, value) in rc.defaults)
+        {
+            var r = RemoteConfigManager.ranges[key];
+            switch (value)
+            {
+                case int n: Assert.True(r.Kind == SettingKind.Number && n >= r.Min && n <= r.Max, key); break;
+                case bool: Assert.True(r.Kind == SettingKind.Switch, key); break;
+                case string t: Assert.True(r.Kind == SettingKind.Text && t.Length <= r.MaxLength, key); break;
+                default: Assert.Fail($"{key}: a built-in value of type {value.GetType().Name}"); break;
+            }
+        }
     }
 
     [Fact]

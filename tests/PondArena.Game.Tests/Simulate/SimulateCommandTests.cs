@@ -22,7 +22,7 @@ public sealed class SimulateCommandTests
     [Fact]
     public void Each_match_prints_one_object_then_a_summary_and_the_same_seed_prints_the_same_apart_from_wall_times()
     {
-        using var scope = new SimulateScope(matchTime: 8);
+        using var scope = new SimulateScope(matchTime: 10);
         var first = scope.Run($"simulate --matches 2 --seed 7 --data-dir {scope.Folder}");
         Assert.Equal(Cli.ExitOk, first.Code);
 
@@ -36,7 +36,7 @@ public sealed class SimulateCommandTests
             Assert.False(m.TryGetProperty("timedOut", out _), $"match {i + 1} never reached its end screen");
             // The clock ran out, or the player died twice before it did; the revive offer is not on the clock.
             double seconds = m.GetProperty("matchSeconds").GetDouble();
-            Assert.InRange(seconds, 0.5, 8.05);
+            Assert.InRange(seconds, 0.5, 10.05);
             Assert.InRange(m.GetProperty("playerRank").GetInt32(), 1, 10);
             Assert.Equal(m.GetProperty("won").GetBoolean(), m.GetProperty("winner").GetString() == "player");
             Assert.True(m.GetProperty("wallMs").GetDouble() > 0);
@@ -78,7 +78,7 @@ public sealed class SimulateCommandTests
     [Fact]
     public void With_no_bots_the_player_wins_alone_and_nothing_dies()
     {
-        using var scope = new SimulateScope(matchTime: 6);
+        using var scope = new SimulateScope(matchTime: 10);
         var run = scope.Run($"simulate --matches 1 --seed 4 --bots 0 --data-dir {scope.Folder}");
         Assert.Equal(Cli.ExitOk, run.Code);
         var m = SimulateScope.Lines(run.Output)[0];
@@ -90,7 +90,7 @@ public sealed class SimulateCommandTests
         Assert.Equal(0, m.GetProperty("botPoints").GetInt32());
         Assert.Equal(0, m.GetProperty("deaths").GetInt32());
         Assert.True(m.GetProperty("points").GetInt32() > 0, "alone with the food, the autopilot still ate nothing");
-        Assert.Equal(6.0, m.GetProperty("matchSeconds").GetDouble(), 1);
+        Assert.Equal(10.0, m.GetProperty("matchSeconds").GetDouble(), 1);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ internal sealed class SimulateScope : IDisposable
 {
     public string Folder { get; }
 
-    public SimulateScope(int matchTime = 8)
+    public SimulateScope(int matchTime = 10)
     {
         Log.ConsoleEnabled = false;
         Folder = Directory.CreateTempSubdirectory("pondarena-simulate-").FullName;

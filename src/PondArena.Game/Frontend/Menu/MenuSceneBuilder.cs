@@ -103,6 +103,9 @@ public static class MenuSceneBuilder
         menu.imgFlag.RaycastTarget = false;
         var input = UiFactory.TextInput("InputName", t, new Vector2(166, 24), new Vector2(400, 80), "Your name", 2 * PlayerNameRule.MaxLength);
         input.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.92f);
+        // The name stays inside its box: it slides while typed and shrinks to fit when shown.
+        input.TextComponent!.MinFontSize = 12;
+        input.GameObject.AddComponent<NameFieldScroll>();
         menu.inputName = input;
         var pencil = UiFactory.Button("BtnShowInputName", t, "", new Vector2(578, 28), new Vector2(72, 72), null, new Color(1f, 0.62f, 0.18f, 1f));
         MenuPopups.Icon(pencil.Transform, MenuArt.Pencil, Vector2.Zero, 56, new Vector2(0.5f, 0.5f));
