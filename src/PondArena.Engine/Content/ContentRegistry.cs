@@ -21,6 +21,10 @@ public static class ContentRegistry
     // Weak, so destroyed copies nobody holds do not keep their entry.
     private static ConditionalWeakTable<GameObject, Template> origins = new();
     private static readonly StableSet<GameObject> live = new();
+    // Objects listed as live since the one reader last looked, so it need not scan every live object a frame.
+    private static readonly List<GameObject> journal = new();
+    private static object? journalReader;
+    private const int JournalLimit = 16384;
     private static readonly List<GameObject> killBatch = new();
     private static GameObject? prototypeRoot;
     private static int killAllDepth;
@@ -32,6 +36,8 @@ public static class ContentRegistry
         prototypes.Clear();
         origins = new ConditionalWeakTable<GameObject, Template>();
         live.Clear();
+        journal.Clear();
+        journalReader = null;
                 killBatch.Clear();
         prototypeRoot = null;
         killAllDepth = 0;
@@ -156,7 +162,29 @@ public static class ContentRegistry
     public static bool AddLive(GameObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return !obj.IsDestroyed && live.Add(obj);
+        if (obj.IsDestroyed || !live.Add(obj)) return false;
+        if (journalReader != null)
+        {
+            // Nobody has read it for a long while: stop keeping it; the reader will look through everything.
+            if (journal.Count >= Math.Max(JournalLimit, live.Count)) { journal.Clear(); journalReader = null; }
+            else journal.Add(obj);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="reader"/> the objects listed as live since its last call. False when it cannot know
+    /// them all (its first call, another reader in between, or a journal dropped unread): it must then look
+    /// through <see cref="LiveObjects"/> itself once. Entries may since have died or been destroyed.
+    /// </summary>
+    public static bool TakeNewLive(object reader, List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        bool complete = ReferenceEquals(reader, journalReader);
+        if (complete) into.AddRange(journal);
+        journal.Clear();
+        journalReader = reader;
+        return complete;
     }
 
     public static bool RemoveLive(GameObject? obj)
