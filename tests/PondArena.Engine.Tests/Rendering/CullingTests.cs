@@ -74,6 +74,31 @@ public class CullingTests
         _ = byParent;
     }
 
+    // Straddling each edge and corner of the ±8.89 × ±5 view by a hair (the sprites are one unit wide).
+    private static readonly Vector2[] EdgePoints =
+    {
+        new(9.38f, 0f), new(-9.38f, 0f), new(0f, 5.49f), new(0f, -5.49f),
+        new(9.38f, 5.49f), new(-9.38f, 5.49f), new(9.38f, -5.49f), new(-9.38f, -5.49f),
+    };
+
+    [Fact]
+    public void Sprites_poking_into_any_edge_stay_drawn_as_the_camera_and_their_parent_move_together()
+    {
+        using var w = new WorldFixture();
+        var pond = new GameObject("pond").Transform;
+        for (int i = 0; i < EdgePoints.Length; i++) w.Sprite($"edge{i}", pond, pos: EdgePoints[i]);
+        var drawn = w.DrawnNames();
+        Assert.Equal(EdgePoints.Length, drawn.Length);
+
+        // Each step moves the parent only: the children's cached boxes must follow it.
+        foreach (var shift in new[] { new Vector2(3f, 0f), new Vector2(3f, -2f), new Vector2(-40f, 17.5f) })
+        {
+            pond.Position = new Vector3(shift, 0f);
+            w.Camera.Transform.Position = new Vector3(shift, -10f);
+            Assert.Equal(EdgePoints.Length, w.DrawnNames().Length);
+        }
+    }
+
     private static Func<string, int> byOrder(string[] names) => n => n switch
     {
         "by-parent" => 0, "by-scale" => 1, "by-pivot" => 2, "by-flip" => 3, _ => 4,

@@ -214,56 +214,6 @@ public class WorldRendererTests
         Assert.Equal(drawn ? 1 : 0, WorldRenderer.DrawnCount);
     }
 
-    // Straddling each edge and corner of the ±8.89 × ±5 view by a hair (the sprites are one unit wide).
-    private static readonly Vector2[] EdgePoints =
-    {
-        new(9.38f, 0f), new(-9.38f, 0f), new(0f, 5.49f), new(0f, -5.49f),
-        new(9.38f, 5.49f), new(-9.38f, 5.49f), new(9.38f, -5.49f), new(-9.38f, -5.49f),
-    };
-
-    [Fact]
-    public void Sprites_poking_into_any_edge_stay_drawn_as_the_camera_and_their_parent_move_together()
-    {
-        using var w = new WorldFixture();
-        var pond = new GameObject("pond").Transform;
-        for (int i = 0; i < EdgePoints.Length; i++) w.Sprite($"edge{i}", pond, pos: EdgePoints[i]);
-        var drawn = w.DrawnNames();
-        Assert.Equal(EdgePoints.Length, drawn.Length);
-
-        // Each step moves the parent only: the children's cached boxes must follow it.
-        foreach (var shift in new[] { new Vector2(3f, 0f), new Vector2(3f, -2f), new Vector2(-40f, 17.5f) })
-        {
-            pond.Position = new Vector3(shift, 0f);
-            w.Camera.Transform.Position = new Vector3(shift, -10f);
-            Assert.Equal(EdgePoints.Length, w.DrawnNames().Length);
-        }
-    }
-
-    [Fact]
-    public void A_sprite_culled_last_frame_shows_once_a_parent_move_a_scale_or_a_new_size_brings_it_in()
-    {
-        using var w = new WorldFixture();
-        var holder = new GameObject("holder").Transform;
-        var r = w.Sprite("s", holder, pos: new Vector2(9.6f, 0f));
-        Assert.Empty(w.DrawnNames());
-
-        holder.Position = new Vector3(-0.3f, 0f, 0f);
-        Assert.Single(w.DrawnNames());
-        holder.Position = Vector3.Zero;
-        Assert.Empty(w.DrawnNames());
-
-        holder.LocalScale = new Vector2(0.9f, 0.9f); // the child at 8.64
-        Assert.Single(w.DrawnNames());
-        holder.LocalScale = Vector2.One;
-        Assert.Empty(w.DrawnNames());
-        r.DrawSize = new Vector2(2f, 1f); // 9.6 - 1 = 8.6: inside
-        Assert.Single(w.DrawnNames());
-        r.DrawSize = null;
-        Assert.Empty(w.DrawnNames());
-        r.Transform.LocalScale = new Vector2(3f, 1f);
-        Assert.Single(w.DrawnNames());
-    }
-
     [Fact]
     public void Culling_follows_the_camera()
     {
