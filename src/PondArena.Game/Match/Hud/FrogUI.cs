@@ -130,6 +130,8 @@ public class FrogUI : Item, IFrogLabel
             target = null;
             return;
         }
+        // A canvas that is not drawn shows no label; it is placed again the first frame the canvas is back.
+        if (!gameScene.Enabled) return;
         var camera = HudHooks.GameCamera();
         if (camera == null) return;
         CanvasUtil.SetCanvasPos(t, offset, camera, gameScene, canvasScaler, frogRect, out bool onScreen);
