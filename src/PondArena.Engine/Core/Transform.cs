@@ -214,7 +214,12 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
+        // Most nodes are not turned: their matrix is the scale and the offset, without the sine and two products.
+        Matrix3x2 local;
+        if (localRotation == 0 && float.IsFinite(localScale.X) && float.IsFinite(localScale.Y))
+            local = new Matrix3x2(localScale.X, 0, 0, localScale.Y, localPosition.X, localPosition.Y);
+        else
+            local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
                     * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
         if (parent != null)
         {
