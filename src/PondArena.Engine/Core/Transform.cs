@@ -31,6 +31,8 @@ public sealed class Transform
         get { Refresh(); return version; }
     }
     private int version;
+    // The sprite filed by place on this node; it is taken back to the per-frame list the moment the node moves.
+    internal SpriteRenderer? filedSprite;
 
     /// <summary>Changes whenever this transform or one above it is given another parent; moving it leaves it alone.</summary>
     public int HierarchyVersion { get; private set; }
@@ -208,6 +210,7 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         version++;
+        if (filedSprite != null) WorldRenderer.Unfile(filedSprite);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -26,12 +26,50 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     private bool gFx, gFy;
     private Rect gBox;
 
-    public Sprite? Sprite { get; set; }
+    // Filed by place in the world renderer (cell key and place in that cell's list); -1 when not.
+    internal long filedCell;
+    internal int filedIndex = -1;
+    internal Transform? filedOn;
+    // Whether the last Prepare had to work the geometry out again.
+    internal bool geometryChanged;
+    private Sprite? sprite;
+    private bool flipX, flipY;
+    private Vector2? drawSize;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set { if (value != sprite) { sprite = value; Unfile(); } }
+    }
     public Color Color { get => color; set => color = value; }
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
+    public bool FlipX
+    {
+        get => flipX;
+        set { if (value != flipX) { flipX = value; Unfile(); } }
+    }
+    public bool FlipY
+    {
+        get => flipY;
+        set { if (value != flipY) { flipY = value; Unfile(); } }
+    }
     /// <summary>Size in world units instead of the sprite's own, before the transform's scale.</summary>
-    public Vector2? DrawSize { get; set; }
+    public Vector2? DrawSize
+    {
+        get => drawSize;
+        set { if (value != drawSize) { drawSize = value; Unfile(); } }
+    }
+
+    private void Unfile()
+    {
+        if (filedIndex >= 0) WorldRenderer.Unfile(this);
+    }
+
+    /// <summary>The world box of the last Prepare, when it had one and nothing changed since; what filing needs.</summary>
+    internal bool StableBox(out Rect box)
+    {
+        box = gBox;
+        return keyDrawable && !geometryChanged;
+    }
 
     /// <summary>The drawn size in world units, scale included (absolute).</summary>
     public Vector2 WorldSize
@@ -90,6 +128,8 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
 
     internal override bool Prepare(in ViewProjection view)
     {
+        // Until the geometry is known to be the last frame's, the sprite cannot be filed by place.
+        geometryChanged = true;
         if (color.A <= 0f) return false;
         var sprite = Sprite;
         if (sprite == null) return false;
@@ -107,6 +147,7 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
             keyDrawable = Geometry(out gPos, out gRot, out gW, out gH, out gPx, out gPy, out gFx, out gFy);
             if (keyDrawable) gBox = WorldBox(gPos, gRot, gW, gH, gPx, gPy);
         }
+        else geometryChanged = false;
         if (!keyDrawable || !gBox.Overlaps(view.ViewRect)) return false;
         var pos = gPos;
         float rot = gRot, w = gW, h = gH, px = gPx, py = gPy;

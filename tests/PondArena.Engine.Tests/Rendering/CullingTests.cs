@@ -99,6 +99,76 @@ public class CullingTests
         }
     }
 
+    // Each case: a sprite that stood still out of view long enough to be filed by place, then one change.
+    // shown: whether it must be drawn once the camera looks where it is meant to be.
+    public static TheoryData<string, bool> FiledChanges => new()
+    {
+        { "moved", true }, { "parent-moved", true }, { "grandparent-moved", true }, { "reparented", true },
+        { "new-sprite", true }, { "pivot", true }, { "flipped", true }, { "sized", true }, { "scaled", true },
+        { "disabled", false }, { "object-off", false }, { "destroyed", false }, { "clear", false },
+        { "re-enabled", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FiledChanges))]
+    public void A_sprite_filed_by_place_out_of_view_is_drawn_where_its_change_puts_it(string change, bool shown)
+    {
+        using var w = new WorldFixture();
+        var grand = new GameObject("grand").Transform;
+        var parent = new GameObject("parent", grand).Transform;
+        var other = new GameObject("other").Transform;
+        other.Position = new Vector3(-100f, 0f, 0f);
+        // Pivoted far to its left, so its box sits 40 units right of its node; pivot, flips and size then move it far.
+        var s = w.Sprite("s", parent);
+        s.Sprite!.Pivot = new Vector2(-40f, 0.5f);
+        w.Sprite("still", pos: new Vector2(0f, 0f));
+        // Far below, each in a cell of its own: more filed cells than a view covers, so only those near it are looked at.
+        for (int i = 0; i < 100; i++) w.Sprite("filler", pos: new Vector2(i * 5f - 250f, -300f));
+        for (int i = 0; i < 3; i++) Assert.Equal(new[] { "still" }, w.DrawnNames());
+        Assert.True(s.filedIndex >= 0);
+        int registered = WorldRenderer.RegisteredCount;
+
+        // Where the camera then looks: the sprite's box after the change, or where it was when it must not show.
+        var look = new Vector2(-59.5f, 0f);
+        switch (change)
+        {
+            case "moved": s.Transform.LocalPosition = new Vector3(-100f, 0f, 0f); break;
+            case "parent-moved": parent.LocalPosition = new Vector3(-100f, 0f, 0f); break;
+            case "grandparent-moved": grand.Position = new Vector3(-100f, 0f, 0f); break;
+            case "reparented": s.Transform.SetParent(other, false); break;
+            case "new-sprite":
+                // A hundred units wide and pivoted at its right end: it now reaches left from its node.
+                s.Sprite = new Sprite(new Texture2D(1000, 10, "s"), pivot: new Vector2(1f, 0.5f), pixelsPerUnit: 10f);
+                look = new Vector2(-55f, 0f); break;
+            case "pivot": s.Sprite.Pivot = new Vector2(0.5f, 0.5f); look = Vector2.Zero; break;
+            case "flipped": s.FlipX = true; look = new Vector2(-40.5f, 0f); break;
+            case "sized": s.DrawSize = new Vector2(50f, 1f); look = new Vector2(2025f, 0f); break;
+            case "scaled": s.Transform.LocalScale = new Vector2(50f, 1f); look = new Vector2(2025f, 0f); break;
+            case "disabled": s.Enabled = false; look = new Vector2(40.5f, 0f); break;
+            case "object-off": s.GameObject.SetActive(false); look = new Vector2(40.5f, 0f); break;
+            case "destroyed": Component.Destroy(s.GameObject); look = new Vector2(40.5f, 0f); break;
+            case "clear": s.Color = Color.Clear; look = new Vector2(40.5f, 0f); break;
+            case "re-enabled": s.Enabled = false; w.DrawnNames(); s.Enabled = true; look = new Vector2(40.5f, 0f); break;
+        }
+        w.DrawnNames();
+        w.Camera.Transform.Position = new Vector3(look, -10f);
+        for (int i = 0; i < 2; i++) Assert.Equal(shown, w.DrawnNames().Contains("s"));
+        // A sprite leaves the renderer's lists when it goes, filed or not.
+        int gone = change is "disabled" or "object-off" or "destroyed" ? 1 : 0;
+        Assert.Equal(registered - gone, WorldRenderer.RegisteredCount);
+    }
+
+    [Fact]
+    public void A_view_wider_than_the_filed_sprites_still_finds_each_of_them()
+    {
+        using var w = new WorldFixture();
+        for (int i = 0; i < 6; i++) w.Sprite($"f{i}", pos: new Vector2(i * 37f - 90f, i * -23f + 50f));
+        Assert.Empty(w.DrawnNames());
+        w.DrawnNames();
+        w.Camera.OrthographicSize = 200f;
+        Assert.Equal(6, w.DrawnNames().Length);
+    }
+
     private static Func<string, int> byOrder(string[] names) => n => n switch
     {
         "by-parent" => 0, "by-scale" => 1, "by-pivot" => 2, "by-flip" => 3, _ => 4,
