@@ -5,5 +5,14 @@ namespace PondArena.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/PondArena.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/PondArena.Bench -- frames 100 1000 3000
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            ArenaFrameTimes.Run(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [10, 100, 1000, 3000]);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -36,6 +36,12 @@ public static class SoundBank
         foreach (var name in musicNames) SoundPlayer.Register(name, all[name]);
     }
 
+    private static float[] Limited(float[] samples)
+    {
+        SoundSynth.Limit(samples);
+        return samples;
+    }
+
     /// <summary>A default sound by name; null for a name the bank does not have.</summary>
     public static AudioClip? Get(string name) => Build().GetValueOrDefault(name);
 
@@ -46,14 +52,11 @@ public static class SoundBank
             if (bank != null) return bank;
             var clock = Stopwatch.StartNew();
             var built = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-            // The two songs are the bulk of the work, so they render alongside the effects.
-            float[]? menu = null, game = null;
-            Parallel.Invoke(
-                () => menu = MusicTracks.Menu(),
-                () => game = MusicTracks.Game(),
-                () => { foreach (var name in effectNames) built[name] = SoundSynth.ToClip(name, MakeEffect(name)); });
-            built[MenuMusic] = SoundSynth.ToClip(MenuMusic, menu!);
-            built[GameMusic] = SoundSynth.ToClip(GameMusic, game!);
+            // The two songs are the bulk of the work and nobody hears them before the menu: they render on other
+            // threads while the effects are made here, and the first frame does not wait for them.
+            built[MenuMusic] = new AudioClip(MenuMusic, Task.Run(() => Limited(MusicTracks.Menu())), SoundSynth.SampleRate);
+            built[GameMusic] = new AudioClip(GameMusic, Task.Run(() => Limited(MusicTracks.Game())), SoundSynth.SampleRate);
+            foreach (var name in effectNames) built[name] = SoundSynth.ToClip(name, MakeEffect(name));
             SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
             Log.Info($"Synthesized {built.Count} sounds in {SynthesisMilliseconds:0} ms");
             return bank = built;

@@ -116,7 +116,7 @@ public static class SoundPlayer
     {
         if (string.IsNullOrEmpty(name)) { Log.Error("SoundPlayer.Register: a sound needs a name"); return; }
         if (clip == null) { Log.Error($"SoundPlayer.Register: no clip given for '{name}'"); return; }
-        if (clip.Samples.Length == 0) Log.Warning($"Sound '{name}' has no samples");
+        if (clip.IsReady && clip.Samples.Length == 0) Log.Warning($"Sound '{name}' has no samples");
         clips[name] = clip;
         reportedUnknown.Remove(name);
     }

@@ -20,8 +20,11 @@ public static class ContentRegistry
     private static readonly Dictionary<GameObject, Template> prototypes = new();
     // Weak, so destroyed copies nobody holds do not keep their entry.
     private static ConditionalWeakTable<GameObject, Template> origins = new();
-    private static readonly List<GameObject> live = new();
-    private static readonly HashSet<GameObject> liveSet = new();
+    private static readonly StableSet<GameObject> live = new();
+    // Objects listed as live since the one reader last looked, so it need not scan every live object a frame.
+    private static readonly List<GameObject> journal = new();
+    private static object? journalReader;
+    private const int JournalLimit = 16384;
     private static readonly List<GameObject> killBatch = new();
     private static GameObject? prototypeRoot;
     private static int killAllDepth;
@@ -33,8 +36,9 @@ public static class ContentRegistry
         prototypes.Clear();
         origins = new ConditionalWeakTable<GameObject, Template>();
         live.Clear();
-        liveSet.Clear();
-        killBatch.Clear();
+        journal.Clear();
+        journalReader = null;
+                killBatch.Clear();
         prototypeRoot = null;
         killAllDepth = 0;
     }
@@ -158,19 +162,37 @@ public static class ContentRegistry
     public static bool AddLive(GameObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        if (obj.IsDestroyed || !liveSet.Add(obj)) return false;
-        live.Add(obj);
+        if (obj.IsDestroyed || !live.Add(obj)) return false;
+        if (journalReader != null)
+        {
+            // Nobody has read it for a long while: stop keeping it; the reader will look through everything.
+            if (journal.Count >= Math.Max(JournalLimit, live.Count)) { journal.Clear(); journalReader = null; }
+            else journal.Add(obj);
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="reader"/> the objects listed as live since its last call. False when it cannot know
+    /// them all (its first call, another reader in between, or a journal dropped unread): it must then look
+    /// through <see cref="LiveObjects"/> itself once. Entries may since have died or been destroyed.
+    /// </summary>
+    public static bool TakeNewLive(object reader, List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        bool complete = ReferenceEquals(reader, journalReader);
+        if (complete) into.AddRange(journal);
+        journal.Clear();
+        journalReader = reader;
+        return complete;
     }
 
     public static bool RemoveLive(GameObject? obj)
     {
-        if (obj == null || !liveSet.Remove(obj)) return false;
-        live.Remove(obj);
-        return true;
+        return obj != null && live.Remove(obj);
     }
 
-    public static bool IsLive(GameObject? obj) => obj != null && liveSet.Contains(obj);
+    public static bool IsLive(GameObject? obj) => obj != null && live.Contains(obj);
 
     /// <summary>Kills one object through its <see cref="LiveContent"/> when it has one, else the default way.</summary>
     public static void Kill(GameObject? obj)
@@ -212,7 +234,7 @@ public static class ContentRegistry
                 for (int i = 0; i < killBatch.Count; i++)
                 {
                     var go = killBatch[i];
-                    if (!liveSet.Contains(go)) continue; // an earlier hook killed it
+                    if (!live.Contains(go)) continue; // an earlier hook killed it
                     if (!go.IsDestroyed) Kill(go);
                     RemoveLive(go);
                 }
@@ -270,8 +292,7 @@ public static class ContentRegistry
     private static void ClearLive()
     {
         live.Clear();
-        liveSet.Clear();
-    }
+            }
 
     private static GameObject PrototypeRoot()
     {

@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         Content.ObjectPool.Reset();
         Content.Resources.Reset();
         Storage.SettingsStore.Reset();
+        Storage.SaveScheduler.Reset();
         Storage.AppConfig.Reset();
         Storage.WallClock.Reset();
         Net.NetworkStatus.Reset();
@@ -130,6 +131,7 @@ public sealed class GameHost : IDisposable
 
         Lifecycle.FlushDestroys();
         Storage.SettingsStore.EndOfFrame();
+        Storage.SaveScheduler.EndOfFrame();
         Time.EndFrame();
         Frame++;
         Platform.Present();

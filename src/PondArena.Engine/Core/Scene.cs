@@ -3,7 +3,8 @@ namespace PondArena.Engine;
 /// <summary>A named set of root objects. One scene is active; survivors live in their own scene.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = new();
+    // Spawns and deaths come and go at the root by the hundred a frame in a crowded pond.
+    private readonly StableSet<GameObject> roots = new();
 
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
@@ -12,14 +13,13 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
-    internal void AddRoot(GameObject go) { if (!roots.Contains(go)) roots.Add(go); }
+    internal void AddRoot(GameObject go) => roots.Add(go);
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     internal void MoveRoot(GameObject go, int index)
     {
-        if (!roots.Remove(go)) return;
-        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        roots.Move(go, index);
     }
 
     /// <summary>First object with that name among the roots and their descendants.</summary>

@@ -22,7 +22,17 @@ public sealed class Transform
     public int ChildCount => children.Count;
     internal List<Transform> ChildList => children;
     /// <summary>Bumped whenever this transform or an ancestor moves; lets caches skip work.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// Reading it brings the world values up to date: writes to a transform that is already dirty do not bump
+    /// again, so a version seen while dirty would otherwise miss the writes that follow it.
+    /// </remarks>
+    public int Version
+    {
+        get { Refresh(); return version; }
+    }
+    private int version;
+    // The sprite filed by place on this node; it is taken back to the per-frame list the moment the node moves.
+    internal SpriteRenderer? filedSprite;
 
     /// <summary>Changes whenever this transform or one above it is given another parent; moving it leaves it alone.</summary>
     public int HierarchyVersion { get; private set; }
@@ -109,7 +119,7 @@ public sealed class Transform
         Vector3 wp = default; float wr = 0; Vector2 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.DropChild(this);
         else GameObject.Scene.RemoveRoot(GameObject);
 
         parent = newParent;
@@ -175,9 +185,16 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.DropChild(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         parent = null;
+    }
+
+    // From the end: the pool's parking root holds thousands, and the copy handed out is one parked lately.
+    private void DropChild(Transform child)
+    {
+        int i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     private void MarkReparented()
@@ -188,15 +205,24 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // A dirty transform has a dirty subtree (a child is only refreshed with its parents), and nobody has seen
+        // its version since it went dirty, so there is nothing to tell.
+        if (dirty) return;
         dirty = true;
-        Version++;
+        version++;
+        if (filedSprite != null) WorldRenderer.Unfile(filedSprite);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
+        // Most nodes are not turned: their matrix is the scale and the offset, without the sine and two products.
+        Matrix3x2 local;
+        if (localRotation == 0 && float.IsFinite(localScale.X) && float.IsFinite(localScale.Y))
+            local = new Matrix3x2(localScale.X, 0, 0, localScale.Y, localPosition.X, localPosition.Y);
+        else
+            local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
                     * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
         if (parent != null)
         {

@@ -73,7 +73,8 @@ internal static class CoroutineScheduler
     public static void StopAll(Component owner)
     {
         if (owner.runningRoutines <= 0) return;
-        for (int i = 0; i < routines.Count; i++)
+        // Stops as soon as the owner's last one is found.
+        for (int i = 0; i < routines.Count && owner.runningRoutines > 0; i++)
             if (routines[i].Handle.Owner == owner) Kill(routines[i]);
     }
 

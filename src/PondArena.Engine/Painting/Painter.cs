@@ -13,6 +13,12 @@ public static class Painter
     /// <summary>Largest side a single painting may have.</summary>
     public const int MaxSize = 8192;
 
+    /// <summary>
+    /// Off for runs that never show a picture (simulated matches): textures keep their sizes, so every sprite's
+    /// geometry and the game stay the same, but are left clear instead of painted.
+    /// </summary>
+    public static bool Enabled { get; set; } = true;
+
     /// <summary>Paints <paramref name="draw"/> onto a transparent canvas of <paramref name="width"/>×<paramref name="height"/> pixels (origin top-left).</summary>
     public static Texture2D Paint(int width, int height, Action<SKCanvas> draw, string name = "painting")
     {
@@ -68,6 +74,7 @@ public static class Painter
     /// </summary>
     internal static unsafe void PaintInto(Texture2D texture, Action<SKCanvas> paint)
     {
+        if (!Enabled) return;
         var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         fixed (byte* p = texture.Pixels)
         {
@@ -87,7 +94,7 @@ public static class Painter
     /// <summary>Paints rows [<paramref name="top"/>, top + height) of a texture on their own canvas (for painting bands side by side).</summary>
     internal static unsafe void PaintBand(Texture2D texture, int top, int height, Action<SKCanvas> paint)
     {
-        if (height <= 0) return;
+        if (height <= 0 || !Enabled) return;
         var info = new SKImageInfo(texture.Width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         fixed (byte* p = texture.Pixels)
         {

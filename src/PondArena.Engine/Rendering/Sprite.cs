@@ -13,16 +13,29 @@ public sealed class Sprite
     {
         Texture = texture;
         Rect = rect ?? new Rect(0, 0, texture.Width, texture.Height);
-        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        PixelsPerUnit = pixelsPerUnit;
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        this.pixelsPerUnit = pixelsPerUnit;
         Name = name ?? texture.Name;
     }
 
     public string Name { get; set; }
     public Texture2D Texture { get; }
     public Rect Rect { get; }
-    public Vector2 Pivot { get; set; }
-    public float PixelsPerUnit { get; set; }
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set { pivot = value; ShapeChanges++; }
+    }
+    public float PixelsPerUnit
+    {
+        get => pixelsPerUnit;
+        set { pixelsPerUnit = value; ShapeChanges++; }
+    }
+    private Vector2 pivot;
+    private float pixelsPerUnit;
+
+    /// <summary>Counts changes of any sprite's pivot or scale, which move the boxes of sprites drawn with it.</summary>
+    internal static int ShapeChanges { get; private set; }
     public Vector4 Border { get; set; }
 
     /// <summary>Size in world units.</summary>

@@ -13,13 +13,63 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     private Vector2 screenPos, screenSize, screenOrigin;
     private float screenRotation;
     private Rect source;
+    // The world geometry of the last Prepare and what it was worked out from: most sprites of a crowded pond
+    // neither move nor change between two frames, and the ones far out of view are then skipped at once.
+    private int keyVersion = -1;
+    private Sprite? keySprite;
+    private Vector2? keyDrawSize;
+    private Vector2 keyPivot;
+    private float keyPpu;
+    private bool keyFlipX, keyFlipY, keyDrawable;
+    private Vector2 gPos;
+    private float gRot, gW, gH, gPx, gPy;
+    private bool gFx, gFy;
+    private Rect gBox;
 
-    public Sprite? Sprite { get; set; }
+    // Filed by place in the world renderer (cell key and place in that cell's list); -1 when not.
+    internal long filedCell;
+    internal int filedIndex = -1;
+    internal Transform? filedOn;
+    // Whether the last Prepare had to work the geometry out again.
+    internal bool geometryChanged;
+    private Sprite? sprite;
+    private bool flipX, flipY;
+    private Vector2? drawSize;
+
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set { if (value != sprite) { sprite = value; Unfile(); } }
+    }
     public Color Color { get => color; set => color = value; }
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
+    public bool FlipX
+    {
+        get => flipX;
+        set { if (value != flipX) { flipX = value; Unfile(); } }
+    }
+    public bool FlipY
+    {
+        get => flipY;
+        set { if (value != flipY) { flipY = value; Unfile(); } }
+    }
     /// <summary>Size in world units instead of the sprite's own, before the transform's scale.</summary>
-    public Vector2? DrawSize { get; set; }
+    public Vector2? DrawSize
+    {
+        get => drawSize;
+        set { if (value != drawSize) { drawSize = value; Unfile(); } }
+    }
+
+    private void Unfile()
+    {
+        if (filedIndex >= 0) WorldRenderer.Unfile(this);
+    }
+
+    /// <summary>The world box of the last Prepare, when it had one and nothing changed since; what filing needs.</summary>
+    internal bool StableBox(out Rect box)
+    {
+        box = gBox;
+        return keyDrawable && !geometryChanged;
+    }
 
     /// <summary>The drawn size in world units, scale included (absolute).</summary>
     public Vector2 WorldSize
@@ -78,10 +128,30 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
 
     internal override bool Prepare(in ViewProjection view)
     {
+        // Until the geometry is known to be the last frame's, the sprite cannot be filed by place.
+        geometryChanged = true;
         if (color.A <= 0f) return false;
-        if (!Geometry(out var pos, out float rot, out float w, out float h, out float px, out float py, out bool fx, out bool fy)) return false;
-        if (!WorldBox(pos, rot, w, h, px, py).Overlaps(view.ViewRect)) return false;
-        var sprite = Sprite!;
+        var sprite = Sprite;
+        if (sprite == null) return false;
+        int version = Transform.Version;
+        if (version != keyVersion || sprite != keySprite || DrawSize != keyDrawSize || sprite.Pivot != keyPivot
+            || sprite.PixelsPerUnit != keyPpu || FlipX != keyFlipX || FlipY != keyFlipY)
+        {
+            keyVersion = version;
+            keySprite = sprite;
+            keyDrawSize = DrawSize;
+            keyPivot = sprite.Pivot;
+            keyPpu = sprite.PixelsPerUnit;
+            keyFlipX = FlipX;
+            keyFlipY = FlipY;
+            keyDrawable = Geometry(out gPos, out gRot, out gW, out gH, out gPx, out gPy, out gFx, out gFy);
+            if (keyDrawable) gBox = WorldBox(gPos, gRot, gW, gH, gPx, gPy);
+        }
+        else geometryChanged = false;
+        if (!keyDrawable || !gBox.Overlaps(view.ViewRect)) return false;
+        var pos = gPos;
+        float rot = gRot, w = gW, h = gH, px = gPx, py = gPy;
+        bool fx = gFx, fy = gFy;
         float ppu = view.PixelsPerUnit;
         screenPos = view.ToScreen(pos);
         screenSize = new Vector2(w * ppu, h * ppu);

@@ -30,6 +30,7 @@ public sealed class StateMachine<TLabel> where TLabel : notnull
         if (records.TryGetValue(label, out var existing))
         {
             if (!replace) return false;
+            NoteUpdate(onUpdate);
             existing.OnStart = onStart;
             existing.OnUpdate = onUpdate;
             existing.OnStop = onStop;
@@ -42,6 +43,7 @@ public sealed class StateMachine<TLabel> where TLabel : notnull
             spare.RemoveAt(spare.Count - 1);
         }
         else record = new Record();
+        NoteUpdate(onUpdate);
         record.OnStart = onStart;
         record.OnUpdate = onUpdate;
         record.OnStop = onStop;
@@ -61,8 +63,25 @@ public sealed class StateMachine<TLabel> where TLabel : notnull
             spare.Add(record);
         }
         records.Clear();
+        HasUpdates = false;
         current = null;
         currentLabel = default!;
+    }
+
+    /// <summary>
+    /// True once a state with an update action has been registered since the machine was made or cleared (a
+    /// replaced action keeps it true). A machine without one has nothing to do in <see cref="Update"/>.
+    /// </summary>
+    public bool HasUpdates { get; private set; }
+
+    /// <summary>Called when <see cref="HasUpdates"/> turns true, so an owner that skips idle machines looks again.</summary>
+    public Action? UpdatesAppeared { get; set; }
+
+    private void NoteUpdate(Action? onUpdate)
+    {
+        if (onUpdate == null || HasUpdates) return;
+        HasUpdates = true;
+        UpdatesAppeared?.Invoke();
     }
 
     public bool IsSupported(TLabel label) => records.ContainsKey(label);

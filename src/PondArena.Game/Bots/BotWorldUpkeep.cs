@@ -15,6 +15,9 @@ public sealed class BotWorldUpkeep
 {
     // The foods in BotWorld.foods, so finding the new ones stays linear in a crowded pond.
     private readonly HashSet<Item> knownFoods = new();
+    // What came to life since the last look, and live foods held under something, to be looked at again.
+    private readonly List<GameObject> fresh = new(), waiting = new();
+    private readonly HashSet<GameObject> waitingSet = new();
     private readonly int gatherEvery;
     private readonly bool rootsOnly;
     private int gatherCountdown;
@@ -35,6 +38,8 @@ public sealed class BotWorldUpkeep
         BotWorld.weapons.Clear();
         BotWorld.characters.Clear();
         knownFoods.Clear();
+        waiting.Clear();
+        waitingSet.Clear();
     }
 
     /// <summary>Puts a food in the bots' view unless it is there already.</summary>
@@ -80,18 +85,46 @@ public sealed class BotWorldUpkeep
     /// <summary>Every live food object the bots do not know yet joins their list.</summary>
     public void GatherFoods()
     {
-        // Learnt afresh from the list: the arena may have added or taken foods itself since the last look.
         var foods = BotWorld.foods;
-        knownFoods.Clear();
-        for (int i = 0; i < foods.Count; i++) knownFoods.Add(foods[i]);
-        var live = ContentRegistry.LiveObjects;
-        for (int i = 0; i < live.Count; i++)
+        // Someone changed the list behind our back (a reset, an arena's own listing): learn it afresh.
+        if (foods.Count != knownFoods.Count)
         {
-            var go = live[i];
-            if (go.IsDestroyed || (rootsOnly && go.Transform.Parent != null)) continue;
-            var item = go.GetComponent<FoodItem>();
-            if (item != null) AddFood(item);
+            knownFoods.Clear();
+            for (int i = 0; i < foods.Count; i++) knownFoods.Add(foods[i]);
         }
+        fresh.Clear();
+        if (!ContentRegistry.TakeNewLive(this, fresh))
+        {
+            waiting.Clear();
+            waitingSet.Clear();
+            var live = ContentRegistry.LiveObjects;
+            for (int i = 0; i < live.Count; i++) Consider(live[i]);
+            return;
+        }
+        // Only what came to life since the last look, and the foods that were not at the root then.
+        int held = waiting.Count;
+        for (int i = 0; i < held; i++) fresh.Add(waiting[i]);
+        waiting.RemoveRange(0, held);
+        waitingSet.Clear();
+        for (int i = 0; i < fresh.Count; i++)
+        {
+            var go = fresh[i];
+            if (!go.IsDestroyed && ContentRegistry.IsLive(go)) Consider(go);
+        }
+        fresh.Clear();
+    }
+
+    private void Consider(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var item = go.GetComponent<FoodItem>();
+        if (item == null) return;
+        if (rootsOnly && go.Transform.Parent != null)
+        {
+            if (waitingSet.Add(go)) waiting.Add(go);
+            return;
+        }
+        AddFood(item);
     }
 
     /// <summary>Moves each character back onto the nearest point inside the bounds, its depth kept.</summary>

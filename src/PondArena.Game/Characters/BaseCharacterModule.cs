@@ -17,6 +17,13 @@ public abstract class BaseCharacterModule : BaseCharacter
     /// <summary>The root's body.</summary>
     public Rigidbody2D? rigid;
 
+    public override void BaseInit()
+    {
+        // A rebuilt machine may have other update actions: the root looks again at its next update.
+        try { base.BaseInit(); }
+        finally { root?.MarkUpdatersStale(); }
+    }
+
     public override void ChangeState(State newState, State oldState = State.None, BaseCharacter? sender = null, StateTransferData? transferData = null)
     {
         if (oldState == State.None) oldState = GetState();

@@ -138,9 +138,12 @@ public class CharacterData
         skillData = o.skillData;
         startProtect.Value = o.startProtect.Value;
         pointData = o.pointData;
-        var foods = new List<ItemID>(Math.Max(EatFoodsCapacity, o.eatFoods.Count));
-        foods.AddRange(o.eatFoods);
-        eatFoods = foods;
+        // Refilled in place: a reused bot comes back every few seconds in a crowded pond.
+        if (!ReferenceEquals(eatFoods, o.eatFoods))
+        {
+            eatFoods.Clear();
+            eatFoods.AddRange(o.eatFoods);
+        }
         staminaFastMovePerSecond.Value = o.staminaFastMovePerSecond.Value;
         rank.Value = o.rank.Value;
         mulScaleTimerValue = o.mulScaleTimerValue;
@@ -153,7 +156,7 @@ public class CharacterData
             mulScaleValue = o.mulScaleValue;
             OnPointChanged();
             killedFishCount.Value = o.killedFishCount.Value;
-            killedFishIDs = new List<ItemID>();
+            killedFishIDs.Clear();
             killedBossCount.Value = o.killedBossCount.Value;
             moveSpeed.Value = o.moveSpeed.Value;
             fastMoveMulSpeed.Value = o.fastMoveMulSpeed.Value;

@@ -34,6 +34,10 @@ public class MainCharactor : BaseCharacter
     public bool isReSpawn;
 
     private bool modulesCollected;
+    private BaseCharacterModule?[] updaters = Array.Empty<BaseCharacterModule?>();
+    private int updaterCount, updatersBuiltFor = -1;
+    private bool updatersStale = true;
+    private Action? markUpdatersStale;
     private Action<CharactorMessageID>? messageHandler;
 
     /// <summary>
@@ -46,6 +50,7 @@ public class MainCharactor : BaseCharacter
         GameObject.GetComponentsInChildren(subMachines, includeInactive: true);
         rigid = GetComponent<Rigidbody2D>() ?? GetComponentInChildren<Rigidbody2D>(includeInactive: true);
         modulesCollected = true;
+        updatersStale = true;
     }
 
     /// <summary>The one entry point of spawners: picks identity and data, builds fresh machines and joins the live list.</summary>
@@ -59,6 +64,7 @@ public class MainCharactor : BaseCharacter
         // A template built without gathering its modules still gets them, once per object.
         if (!modulesCollected && subMachines.Count == 0) CollectModules();
         subMachineCount = subMachines.Count;
+        updatersStale = true;
 
         // A never-initialised object has no state yet: a first use, not a respawn.
         var machine = mainMachine;
@@ -149,11 +155,11 @@ public class MainCharactor : BaseCharacter
     public override void OnUpdate()
     {
         base.OnUpdate();
-        int count = ModuleCount();
-        for (int i = 0; i < count; i++)
+        if (updatersStale || updatersBuiltFor != ModuleCount()) GatherUpdaters();
+        for (int i = 0; i < updaterCount; i++)
         {
-            var module = subMachines[i];
-            if (module == null || module.IsDestroyed) continue;
+            var module = updaters[i]!;
+            if (module.IsDestroyed) continue;
             try
             {
                 module.OnUpdate();
@@ -163,6 +169,44 @@ public class MainCharactor : BaseCharacter
                 Log.Exception(e, $"updating {module}");
             }
         }
+    }
+
+    /// <summary>The modules' per-frame work may have changed: a module was set up, or gained an update action.</summary>
+    internal void MarkUpdatersStale() => updatersStale = true;
+
+    // Most modules have no per-frame action, and visiting each of them on every frog is a large share of a
+    // crowded frame, so only those that can do something are kept, in module order.
+    private void GatherUpdaters()
+    {
+        updatersStale = false;
+        int count = ModuleCount();
+        updatersBuiltFor = count;
+        if (updaters.Length < count) updaters = new BaseCharacterModule?[count];
+        markUpdatersStale ??= MarkUpdatersStale;
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var module = subMachines[i];
+            if (module == null || module.IsDestroyed) continue;
+            var machine = module.mainMachine;
+            if (machine != null) machine.UpdatesAppeared = markUpdatersStale;
+            if (machine == null || machine.HasUpdates || OverridesOnUpdate(module.GetType())) updaters[n++] = module;
+        }
+        if (updaterCount > n) Array.Clear(updaters, n, updaterCount - n);
+        updaterCount = n;
+    }
+
+    private static readonly Dictionary<Type, bool> overridesOnUpdate = new();
+
+    private static bool OverridesOnUpdate(Type type)
+    {
+        if (!overridesOnUpdate.TryGetValue(type, out bool overrides))
+        {
+            var method = type.GetMethod(nameof(OnUpdate), Type.EmptyTypes);
+            overrides = method == null || method.DeclaringType != typeof(BaseCharacter);
+            overridesOnUpdate[type] = overrides;
+        }
+        return overrides;
     }
 
     /// <summary>Off the live list, and deaf to the match while it waits in the pool.</summary>

@@ -238,8 +238,8 @@ public sealed class ArenaFixture
             var food = Foods[i];
             if (food.IsDestroyed || !food.IsLive)
             {
+                // The bots' list lets it go in the upkeep below, without a search here.
                 Foods.RemoveAt(i);
-                BotWorld.foods.Remove(food);
                 SpawnFood();
                 FoodsReplaced++;
             }
@@ -293,7 +293,7 @@ public sealed class ArenaFixture
         if (food == null) return null;
         food.Transform.Position = RandomPoint();
         Foods.Add(food);
-        BotWorld.foods.Add(food);
+        upkeep.AddFood(food);
         return food;
     }
 

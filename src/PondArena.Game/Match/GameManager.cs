@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
@@ -241,6 +242,7 @@ public sealed class GameManager : Singleton<GameManager>
             case GameState.Win:
             case GameState.Lose:
                 SendMessage(CharactorMessageID.EndGame);
+                SaveScheduler.Flush(); // the match's gold is on disk before the end screens
                 StopAllCoroutines();
                 StartCoroutine(IE_EndGame(value == GameState.Win));
                 break;

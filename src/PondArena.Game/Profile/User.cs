@@ -193,7 +193,13 @@ public sealed class User
         }
     }
 
-    public bool Save() => DataPersistent.SaveData(UserDataPath, userData, true);
+    private Func<bool>? saveNow;
+
+    public bool Save()
+    {
+        SaveScheduler.Written(UserDataPath); // the whole profile goes now
+        return DataPersistent.SaveData(UserDataPath, userData, true);
+    }
 
     /// <summary>Deletes the save file; the profile in memory stays as it is.</summary>
     public void Clear() => DataPersistent.ClearData(UserDataPath, true);
@@ -248,7 +254,10 @@ public sealed class User
         else if (ItemType.IsHat(id)) usingHat = id;
         else if (ItemType.IsBeCa(id)) usingBeCa = id;
 
-        Save();
+        // Gold comes in by the handful during a match; those saves are gathered into one a second (and written at
+        // the match's end, a scene change, a quit or a focus loss).
+        if (id == ItemID.Gold && value > current) SaveScheduler.Request(UserDataPath, saveNow ??= Save);
+        else Save();
         GameEvent.OnItemChanged.Invoke(id, value);
     }
 

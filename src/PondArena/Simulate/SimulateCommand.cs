@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using PondArena.Engine;
+using PondArena.Engine.Painting;
 using PondArena.Engine.Storage;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
@@ -22,7 +23,7 @@ namespace PondArena;
 public static class SimulateCommand
 {
     public const int MaxMatches = 100_000;
-    public const int MaxBots = 50;
+    public const int MaxBots = 3000;
     /// <summary>Frames a match may run past its clock (revive offer, end sequence) before it counts as stuck.</summary>
     public const float SlackSeconds = 120f;
     /// <summary>Matches after which memory is first measured.</summary>
@@ -63,7 +64,11 @@ public static class SimulateCommand
         DataFolder.Override(scratch);
         try
         {
-            return Simulate(options, output, error);
+            // Nothing painted is ever looked at here; the pictures keep their sizes.
+            bool painting = Painter.Enabled;
+            Painter.Enabled = false;
+            try { return Simulate(options, output, error); }
+            finally { Painter.Enabled = painting; }
         }
         catch (Exception e)
         {

@@ -95,6 +95,38 @@ public sealed class BotWorldUpkeepTests
         Assert.Equal(1, Listed(again));
     }
 
+    [Fact]
+    public void After_the_first_look_new_foods_still_join_once_and_a_held_one_joins_when_let_go()
+    {
+        using var pond = new Pond();
+        var upkeep = new BotWorldUpkeep(gatherEvery: 1, rootsOnly: true);
+        upkeep.Tick(-20f, 20f, -20f, 20f); // the first look goes through everything
+        var holder = new GameObject("mouth").Transform;
+        var held = pond.Food(holder);
+        var meat = pond.Food();
+        var spawned = pond.Food();
+        upkeep.AddFood(spawned);
+        var listedByHand = pond.Food();
+        BotWorld.foods.Add(listedByHand);
+        var diedAtOnce = pond.Food();
+        ContentRegistry.Kill(diedAtOnce.GameObject);
+        upkeep.Tick(-20f, 20f, -20f, 20f);
+
+        Assert.Equal(1, Listed(meat));
+        Assert.Equal(1, Listed(spawned));
+        Assert.Equal(1, Listed(listedByHand));
+        Assert.Equal(0, Listed(diedAtOnce));
+        Assert.Equal(0, Listed(held));
+
+        upkeep.Tick(-20f, 20f, -20f, 20f);
+        Assert.Equal(0, Listed(held));
+        held.Transform.SetParent(null, true);
+        upkeep.Tick(-20f, 20f, -20f, 20f);
+        upkeep.Tick(-20f, 20f, -20f, 20f);
+        Assert.Equal(1, Listed(held));
+        Assert.Equal(1, Listed(meat));
+    }
+
     [Theory]
     [InlineData(1f, -1f, 1f, -1f)]  // inside: left alone
     [InlineData(4f, 2f, 4f, 2f)]    // on the banks: inside

@@ -336,6 +336,18 @@ public sealed class CharacterDataTests : CatalogueFixture
     }
 
     [Fact]
+    public void A_record_refilled_from_itself_keeps_its_foods()
+    {
+        var (_, live) = TemplateAndLive();
+        live.eatFoods.AddRange(new[] { ItemID.Food_Meat, ItemID.Food_7 });
+        var foods = live.eatFoods.ToArray();
+
+        live.Copy(live, isRevive: true);
+
+        Assert.Equal(foods, live.eatFoods);
+    }
+
+    [Fact]
     public void A_revived_player_keeps_points_and_size_but_gets_the_template_rank_back()
     {
         var (template, live) = TemplateAndLive();

@@ -224,4 +224,48 @@ public sealed class CharacterStateMachineTests : IDisposable
         rig.root.ChangeState(State.Move);
         Assert.Equal(State.Move, a.GetState());
     }
+
+    private sealed class OwnUpdateModule : RecordingModule
+    {
+        public override void OnUpdate()
+        {
+            base.OnUpdate();
+            log.Add($"{label} own");
+        }
+    }
+
+    [Fact]
+    public void Each_frame_updates_the_modules_with_work_in_order_and_one_that_gains_work_joins_from_the_next()
+    {
+        var rig = new CharacterRig();
+        var a = rig.Module("A", State.Move, State.Move);
+        var b = rig.Module("B", State.Collider);
+        b.stateInfos.Add(new StateInfo<State>(State.Collider));
+        var c = rig.Module<OwnUpdateModule>("C", State.Collider, rig.go.Transform);
+        c.stateInfos.Add(new StateInfo<State>(State.Collider));
+        var d = rig.Module("D", State.Collider);
+        d.stateInfos.Add(new StateInfo<State>(State.Collider));
+        var e = rig.Module("E", State.Move, State.Move);
+        rig.Setup();
+
+        rig.root.OnUpdate();
+        Assert.Equal(new[] { "A~Move", "C own", "E~Move" }, rig.log);
+
+        // An update action given to a running machine, then one that a new set-up brings.
+        rig.log.Clear();
+        b.mainMachine!.Add(State.Collider, onUpdate: () => rig.log.Add("B~late"), replace: true);
+        rig.root.OnUpdate();
+        Assert.Equal(new[] { "A~Move", "B~late", "C own", "E~Move" }, rig.log);
+
+        d.stateInfos[0] = CharacterRig.Recorded(d, "D", rig.log, State.Collider);
+        rig.Setup();
+        rig.root.OnUpdate();
+        Assert.Equal(new[] { "A~Move", "C own", "D~Collider", "E~Move" }, rig.log);
+
+        // A module whose state loses its update action is left out again after the next set-up.
+        a.stateInfos[0] = new StateInfo<State>(State.Move);
+        rig.Setup();
+        rig.root.OnUpdate();
+        Assert.Equal(new[] { "C own", "D~Collider", "E~Move" }, rig.log);
+    }
 }

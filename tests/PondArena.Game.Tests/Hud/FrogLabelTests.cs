@@ -50,6 +50,32 @@ public sealed class FrogLabelTests
     }
 
     [Fact]
+    public void A_label_on_a_canvas_that_is_off_stays_put_and_is_placed_the_first_frame_the_canvas_is_back()
+    {
+        using var scope = new HudScope(bots: 1);
+        scope.Arena.StartPlay();
+        scope.Frames(2);
+        var bot = scope.Arena.Bots[0];
+        var label = LabelOf(bot);
+        bot.Transform.Position = scope.Player.Transform.Position + new Vector3(1.5f, 1f, 0);
+        scope.Frames(1);
+        Assert.True(label.IsFull);
+        var near = label.frogRect!.AnchoredPosition;
+
+        label.gameScene!.Enabled = false;
+        bot.Transform.Position = scope.Player.Transform.Position + new Vector3(11f, 0, 0);
+        scope.Frames(2);
+        Assert.True(label.IsFull);
+        Assert.Equal(near, label.frogRect.AnchoredPosition);
+
+        label.gameScene.Enabled = true;
+        scope.Frames(1);
+        Assert.False(label.IsFull);
+        Assert.InRange(label.frogRect.ScreenRect.Center.X, Screen.Width * 0.85f, Screen.Width);
+        Assert.Empty(scope.Errors);
+    }
+
+    [Fact]
     public void A_boss_label_is_red_with_Boss_and_a_larger_name_and_a_reused_label_forgets_it()
     {
         using var scope = new HudScope(bots: 1);

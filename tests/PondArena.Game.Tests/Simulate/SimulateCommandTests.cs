@@ -112,8 +112,8 @@ public sealed class SimulateCommandTests
     [InlineData("simulate --matches 0 --seed 1", "--matches must be a whole number from 1")]
     [InlineData("simulate --matches lots --seed 1", "'lots'")]
     [InlineData("simulate --matches 1 --seed -3", "--seed must be a whole number from 0")]
-    [InlineData("simulate --matches 1 --seed 1 --bots -1", "--bots must be a whole number from 0 to 50")]
-    [InlineData("simulate --matches 1 --seed 1 --bots 51", "--bots must be a whole number from 0 to 50")]
+    [InlineData("simulate --matches 1 --seed 1 --bots -1", "--bots must be a whole number from 0 to 3000")]
+    [InlineData("simulate --matches 1 --seed 1 --bots 3001", "--bots must be a whole number from 0 to 3000")]
     [InlineData("simulate --matches 1 --seed 1 --fast", "--fast")]
     public void Bad_arguments_exit_with_code_two_and_say_why(string args, string expected)
     {

@@ -151,6 +151,8 @@ public class FrogUI : Item, IFrogLabel
             target = null;
             return false;
         }
+        // A canvas that is not drawn shows no label; it is placed again the first frame the canvas is back.
+        if (!gameScene.Enabled) return false;
         var camera = HudHooks.GameCamera();
         if (camera == null) return false;
         CanvasUtil.SetCanvasPos(t, LabelOffset(t, camera), camera, gameScene, canvasScaler, frogRect, out bool onScreen);

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using PondArena.Engine;
+using PondArena.Engine.Storage;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
+
+namespace PondArena.Bench;
+
+/// <summary>
+/// Per-frame times of the headless arena (the benchmark's pond: N bots, 3N foods, warmed for a few seconds),
+/// so the median and the 99th percentile of single frames can be read, which BenchmarkDotNet's averaged
+/// iterations hide. Run: dotnet run -c Release --project bench/PondArena.Bench -- frames 100 1000 3000
+/// </summary>
+public static class ArenaFrameTimes
+{
+    public static void Run(IReadOnlyList<int> botCounts, int frames = 600)
+    {
+        Log.ConsoleEnabled = false;
+        var medians = new List<(int Bots, double Median)>();
+        foreach (int bots in botCounts)
+        {
+            var folder = Directory.CreateTempSubdirectory("pondarena-frames-").FullName;
+            DataFolder.Override(folder);
+            ProfileWiring.Install();
+            using (var host = new GameHost(new HeadlessPlatform()))
+            {
+                float side = 12f * MathF.Sqrt(bots / 10f);
+                var arena = new ArenaFixture(host, bots, bots * 3, side, side * 2f / 3f, seed: 3).Spawn();
+                arena.StartPlay();
+                arena.StepSeconds(5f);
+                var times = new double[frames];
+                long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+                int respawned0 = arena.BotsRespawned;
+                for (int i = 0; i < frames; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    arena.Step(1);
+                    times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+                Array.Sort(times);
+                double median = times[frames / 2], p99 = times[(int)(frames * 0.99)];
+                medians.Add((bots, median));
+                Console.WriteLine($"bots {bots,5}  foods {bots * 3,5}  median {median,7:F3} ms  p99 {p99,7:F3} ms  worst {times[^1],7:F3} ms  {bytes / (double)frames,8:F1} B/frame  respawns {arena.BotsRespawned - respawned0}  renderers {WorldRenderer.RegisteredCount} drawn {WorldRenderer.DrawnCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} bodies {PondArena.Engine.Physics.Physics2D.BodyCount}");
+            }
+            DataFolder.Override(null);
+            Directory.Delete(folder, true);
+        }
+        for (int i = 1; i < medians.Count; i++)
+            Console.WriteLine($"growth {medians[i - 1].Bots} -> {medians[i].Bots}: {medians[i].Median / medians[i - 1].Median:F2}x");
+    }
+}
