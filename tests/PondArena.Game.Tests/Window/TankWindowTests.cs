@@ -21,6 +21,7 @@ public class TankWindowTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
+            DisplayProbe.KeepWindow(dir.FullName);
             var shot = Path.Combine(dir.FullName, "shot.png");
             var app = typeof(PondArena.Program).Assembly.Location;
             var args = new List<string> { app, "--scene", "MenuScene", "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", dir.FullName,
@@ -82,6 +83,7 @@ public class TankWindowTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
+            DisplayProbe.KeepWindow(dir.FullName);
             var app = typeof(PondArena.Program).Assembly.Location;
             // The first visit takes the lesson; the second starts without it.
             Launch(app, dir.FullName, ["--scene", "BeCaScene", "--frames", "20"]);
