@@ -154,7 +154,7 @@ public class FishNumber : Item
         if (pickRing == null || pickFront == null || pickEdge == null) return;
         SettledShape(out var min, out var max, out _);
         var centre = (min + max) / 2f;
-        float across = MathF.Max(max.X - min.X, max.Y - min.Y) * 1.1f;
+        float across = MathF.Max(max.X - min.X, max.Y - min.Y);
         pickRing.Transform.Position = new Vector3(centre.X, centre.Y, 0);
         pickFront.Enabled = pickEdge.Enabled = Shown;
         pickFront.DrawSize = new Vector2(across);
