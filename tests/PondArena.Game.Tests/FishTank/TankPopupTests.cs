@@ -154,7 +154,7 @@ public sealed class TankPopupTests
         var card = shop.goldCard?.GameObject.GetComponent<PondArena.Game.Meta.GoldCellView>();
         Assert.NotNull(card);
         Assert.True(card!.GameObject.ActiveInHierarchy);
-        Assert.Equal("+1000", card.txtGold!.Text);
+        Assert.Equal("+1,000", card.txtGold!.Text);
 
         shop.btnFishTab!.Press();
         shop.btnDecorTab!.Press();
