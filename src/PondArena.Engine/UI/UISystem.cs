@@ -366,8 +366,11 @@ public static class UISystem
         if (!tab && dir == Vector2.Zero && !submit) return;
 
         if (selected != null && !(selected.IsInteractable() && selected.Navigable)) selected = null;
+        // A popup opened over the focused control: Enter must not press what lies under it; it brings the focus up.
+        bool coveredSubmit = submit && !tab && dir == Vector2.Zero && selected != null && !Reachable(selected);
+        if (coveredSubmit) selected = null;
 
-        if (tab || dir != Vector2.Zero)
+        if (tab || dir != Vector2.Zero || coveredSubmit)
         {
             GatherCandidates();
             if (candidates.Count == 0) { selected = null; return; }
@@ -383,6 +386,14 @@ public static class UISystem
             try { selected.OnSubmit(); }
             catch (Exception e) { Log.Exception(e, selected.ToString()); }
         }
+    }
+
+    private static bool Reachable(Selectable s)
+    {
+        var rt = s.GameObject.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var hit = RaycastTopMost(rt.ScreenRect.Center);
+        return hit != null && hit.Transform.IsChildOf(s.Transform);
     }
 
     /// <summary>The focusable controls the pointer could reach on the top-most canvas that has any, in drawing order.</summary>

@@ -14,6 +14,9 @@ public static class GameSounds
 
     public static readonly IReadOnlyList<string> Names = Array.AsReadOnly(new[] { Jump, FishChem, FastSwim, Go, Bomb });
 
+    /// <summary>The result jingles the match end asks for; they are the bank's win and lose clips under the match's names.</summary>
+    public const string MatchWon = "PopupWin", MatchLost = "PopupLose";
+
     private static readonly object gate = new();
     private static AudioClip[]? clips;
 
@@ -26,6 +29,13 @@ public static class GameSounds
         {
             if (!SoundPlayer.Has(Names[i])) SoundPlayer.Register(Names[i], all[i]);
         }
+        Alias(MatchWon, SoundBank.Win);
+        Alias(MatchLost, SoundBank.Lose);
+    }
+
+    private static void Alias(string name, string bankName)
+    {
+        if (!SoundPlayer.Has(name) && SoundPlayer.TryGetClip(bankName, out var clip)) SoundPlayer.Register(name, clip);
     }
 
     /// <summary>The synthesized clip of one of <see cref="Names"/>, or null for another name.</summary>

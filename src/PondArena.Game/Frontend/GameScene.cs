@@ -1,6 +1,7 @@
 using PondArena.Engine;
 using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
+using PondArena.Game.Match;
 using PondArena.Game.Screens;
 
 namespace PondArena.Game.Frontend;
@@ -18,6 +19,7 @@ public class GameScene : BaseScene
     public RectTransform? frogUIs;
 
     private Action? settingClicked;
+    private bool pauseAsked, popupOpenLastFrame;
 
     /// <summary>The live match scene, or null when the running scene is another one.</summary>
     public static GameScene? main
@@ -44,6 +46,27 @@ public class GameScene : BaseScene
         WireSetting(btnSetting, settingClicked);
         if (MKT) OnMKT();
     }
+
+    protected override void Update()
+    {
+        // Escape (gamepad Start or back) pauses as the pause button does. The popup manager closes the top popup on
+        // the same key later in the frame, so the popup opens on the next frame, and only for a press with none open.
+        if (pauseAsked)
+        {
+            pauseAsked = false;
+            if (CanPause()) btnSetting!.OnClick.Invoke();
+        }
+        var popups = PopupManager.Instance;
+        bool popupOpen = popups != null && popups.hasPopup();
+        if ((Input.BackKeyDown || Input.GetButtonDown(GamepadButton.Start)) && !popupOpen && !popupOpenLastFrame && CanPause()) pauseAsked = true;
+        popupOpenLastFrame = popupOpen;
+    }
+
+    // Only while the pause button itself is on screen and usable: not in the lesson, nor once the match is over.
+    private bool CanPause() =>
+        btnSetting != null && !btnSetting.IsDestroyed && btnSetting.GameObject.ActiveInHierarchy && btnSetting.Interactable
+        && Time.TimeScale != 0f && !Loader.IsCovering && !(PopupManager.Instance?.hasPopup() ?? false)
+        && (GameManager.Current is not { } match || match.gameState == GameState.Playing);
 
     internal static void WireSetting(Button? button, Action onClick)
     {

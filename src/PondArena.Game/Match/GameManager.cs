@@ -261,7 +261,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (win)
         {
             SoundPlayer.StopMusic();
-            SoundPlayer.Play("PopupWin");
+            SoundPlayer.Play(GameSounds.MatchWon);
         }
         LogResult(win);
         yield return WaitForSecondsCache.GetRealTime(reviveDelay);

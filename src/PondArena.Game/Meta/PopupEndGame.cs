@@ -4,6 +4,7 @@ using PondArena.Engine;
 using PondArena.Engine.Tweening;
 using PondArena.Engine.UI;
 using PondArena.Game.Characters;
+using PondArena.Game.Content;
 using PondArena.Game.Foundation;
 using PondArena.Game.Match;
 using PondArena.Game.Profile;
@@ -21,7 +22,7 @@ namespace PondArena.Game.Meta;
 public class PopupEndGame : Popup
 {
     public const string WinTitle = "VICTORY", LoseTitle = "LOSE", WinPlay = "BATTLE", LosePlay = "RETRY";
-    public const string LoseSound = "PopupLose";
+    public const string LoseSound = GameSounds.MatchLost;
     public const int WinGold = 200, WinMedals = 10, BossMedals = 3;
     /// <summary>Below this play count the next match starts at once; from it on, through the matching screen.</summary>
     public const int DirectPlayCount = 3;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PondArena.Engine;
 using PondArena.Engine.Content;
+using PondArena.Engine.Painting;
 using PondArena.Engine.Tweening;
 using PondArena.Game.Characters;
 using PondArena.Game.Foundation;
@@ -29,6 +30,9 @@ public class FishNumber : Item
 
     private int _number;
     private Tween scaleTween;
+    // A yellow number alone was easy to miss: the frog the keys point at also gets a ring round it.
+    private GameObject? pickRing;
+    private SpriteRenderer? pickFront, pickEdge;
 
     public int number
     {
@@ -112,6 +116,57 @@ public class FishNumber : Item
         numberAt = at + new Vector2(crown.X * k * facing + o.X, crown.Y * k + o.Y);
     }
 
+    /// <summary>Marks the frog the keyboard or the pad points at: its number and a ring round it.</summary>
+    public void SetPicked(bool picked)
+    {
+        fishNumberUI?.SetPicked(picked);
+        if (!picked)
+        {
+            if (pickRing != null && !pickRing.IsDestroyed) pickRing.SetActive(false);
+            return;
+        }
+        if (pickRing == null || pickRing.IsDestroyed) BuildPickRing();
+        pickRing!.SetActive(true);
+        PlacePickRing();
+    }
+
+    /// <summary>The ring of <see cref="SetPicked"/>, or null while the frog is not picked.</summary>
+    public SpriteRenderer? PickRing => pickRing != null && !pickRing.IsDestroyed && pickRing.ActiveSelf ? pickFront : null;
+
+    private void BuildPickRing()
+    {
+        pickRing = new GameObject("Pick ring");
+        // A dark edge just outside, so the ring reads on light water as on dark.
+        var edge = new GameObject("Edge", pickRing.Transform).AddComponent<SpriteRenderer>();
+        edge.Sprite = EnginePictures.Ring;
+        edge.Color = new Color(0.03f, 0.1f, 0.16f, 0.9f);
+        MySortingLayer.SetSortingLayer(edge, SortingLayerID.Foreground, MySortingLayer.ForegroundEffectOrder);
+        var front = new GameObject("Ring", pickRing.Transform).AddComponent<SpriteRenderer>();
+        front.Sprite = EnginePictures.Ring;
+        front.Color = FishNumberUI.Picked;
+        MySortingLayer.SetSortingLayer(front, SortingLayerID.Foreground, MySortingLayer.ForegroundEffectOrder + 1);
+        pickEdge = edge;
+        pickFront = front;
+    }
+
+    private void PlacePickRing()
+    {
+        if (pickRing == null || pickFront == null || pickEdge == null) return;
+        SettledShape(out var min, out var max, out _);
+        var centre = (min + max) / 2f;
+        float across = MathF.Max(max.X - min.X, max.Y - min.Y);
+        pickRing.Transform.Position = new Vector3(centre.X, centre.Y, 0);
+        pickFront.Enabled = pickEdge.Enabled = Shown;
+        pickFront.DrawSize = new Vector2(across);
+        pickEdge.DrawSize = new Vector2(across * 1.08f);
+    }
+
+    protected override void LateUpdate()
+    {
+        // The frog swims in and grows: the ring keeps up.
+        if (PickRing != null) PlacePickRing();
+    }
+
     /// <summary>Whether the frog is drawn; one that comes into view pops up to its size.</summary>
     public bool Shown => skin == null || skin.GameObject.ActiveSelf;
 
@@ -141,6 +196,7 @@ public class FishNumber : Item
 
     public override void OnDespawn()
     {
+        SetPicked(false);
         if (scaleTween.IsActive) scaleTween.Kill();
         TweenManager.Kill(Transform);
         if (skin != null)

@@ -408,11 +408,11 @@ public class FishNumberMiniGame : Component
 
     private void SetPicked(int index, bool keepHighlight)
     {
-        foreach (var list in enemySkins) foreach (var f in list) f.fishNumberUI?.SetPicked(false);
+        foreach (var list in enemySkins) foreach (var f in list) f.SetPicked(false);
         var wave = CurrentWave;
         picked = wave.Count == 0 ? -1 : index;
         if (picked < 0 && keepHighlight && wave.Count > 0 && !isFighting) picked = wave.Count - 1;
-        if (picked >= 0 && picked < wave.Count) wave[picked].fishNumberUI?.SetPicked(true);
+        if (picked >= 0 && picked < wave.Count) wave[picked].SetPicked(true);
     }
 
     // ---- the fight ----

@@ -112,6 +112,36 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Enter_on_a_control_a_popup_has_covered_since_brings_the_focus_into_the_popup_instead_of_pressing_it()
+    {
+        using var ui = new UiScene();
+        var home = ui.ButtonBox("home", 0, 0, 100, 100);
+        int homeClicks = 0, okClicks = 0;
+        home.OnClick.AddListener(() => homeClicks++);
+        ui.Frames();
+        ui.Tap(Key.Tab);
+        Assert.Equal(home, UISystem.Selected);
+
+        var popupCanvas = ui.NewCanvas("popup", 10);
+        ui.ImageBox("dimmer", 0, 0, 1920, 1080, popupCanvas.Transform);
+        var ok = ui.ButtonBox("ok", 800, 500, 200, 100, popupCanvas.Transform);
+        ok.OnClick.AddListener(() => okClicks++);
+        ui.Frames();
+
+        ui.Tap(Key.Enter);
+        Assert.Equal(0, homeClicks);
+        Assert.Equal(ok, UISystem.Selected);
+        ui.Tap(Key.Enter);
+        Assert.Equal(1, okClicks);
+
+        popupCanvas.GameObject.SetActive(false);
+        ui.Tap(Key.Tab);
+        Assert.Equal(home, UISystem.Selected);
+        ui.Tap(Key.Enter);
+        Assert.Equal(1, homeClicks);
+    }
+
+    [Fact]
     public void Focused_slider_takes_left_and_right_as_value_steps()
     {
         using var ui = new UiScene();

@@ -51,4 +51,18 @@ public sealed class ArenaSoundTests
         Assert.Same(GameSounds.Get("GO"), go);
         Assert.Null(GameSounds.Get("Nothing"));
     }
+
+    // The match end asked for a name nobody registered: a warning in the log and a silent win.
+    [Theory]
+    [InlineData(GameSounds.MatchWon, SoundBank.Win)]
+    [InlineData(PondArena.Game.Meta.PopupEndGame.LoseSound, SoundBank.Lose)]
+    public void The_match_result_jingles_are_registered(string name, string bankName)
+    {
+        using var host = new GameTestHost();
+        GameSounds.RegisterAll();
+
+        Assert.True(SoundPlayer.TryGetClip(name, out var clip), $"no clip for '{name}'");
+        Assert.True(SoundPlayer.TryGetClip(bankName, out var bank));
+        Assert.Same(bank, clip);
+    }
 }

@@ -166,6 +166,40 @@ public sealed class TankScreenTests
         Assert.Equal(gold + 50, s.User[ItemID.Gold]);
     }
 
+    private static List<string> PointTexts()
+    {
+        var live = PondArena.Engine.Content.ContentRegistry.LiveObjects;
+        var texts = new List<string>();
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].GetComponent<PondArena.Game.Match.Fx.FxPoint>() is { } p && p.GameObject.ActiveInHierarchy) texts.Add(p.Text);
+        return texts;
+    }
+
+    [Fact]
+    public void A_coin_taken_while_the_shop_is_open_pays_without_a_pop_up_over_the_shop()
+    {
+        using var s = new TankScope();
+        var m = s.Enter();
+        TankScope.Eat(OnlyFrog(m));
+        s.Seconds(1.2f);
+        var coins = TankScope.Coins();
+        Assert.True(coins.Count >= 2);
+        int gold = s.User[ItemID.Gold];
+
+        Assert.True(m.Collect(coins[0]));
+        Assert.Contains("+50", PointTexts());
+        s.Seconds(1.5f);
+        Assert.Empty(PointTexts());
+
+        m.btnShop!.Press();
+        s.Seconds(0.6f);
+        Assert.True(PopupManager.Instance!.IsPopupActive(PopupID.PopupBeCaShop));
+        Assert.True(m.Collect(coins[1]));
+        s.Frames();
+        Assert.Equal(gold + 100, s.User[ItemID.Gold]);
+        Assert.Empty(PointTexts());
+    }
+
     [Fact]
     public void A_frog_fed_in_the_future_is_not_hungry_and_pays_nothing()
     {

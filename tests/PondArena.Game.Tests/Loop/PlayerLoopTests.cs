@@ -162,6 +162,36 @@ public sealed class PlayerLoopTests
     }
 
     [Fact]
+    public void In_a_match_Escape_pauses_and_closes_the_settings_again_and_does_nothing_in_the_lesson()
+    {
+        using var s = new LoopScope(playCount: 0, tutorialDone: false);
+        s.Launch();
+        s.UntilScene(SceneName.GameScene, 8);
+        s.UntilStep(0);
+        s.Tap(Key.Escape);
+        s.Host.Frames(3);
+        Assert.False(s.IsOpen(PopupID.PopupSetting));
+
+        s.PlayTheLesson();
+        s.UntilPlaying();
+        s.Host.Seconds(0.5f);
+        s.Tap(Key.Escape);
+        s.Host.Frames(2);
+        Assert.True(s.IsOpen(PopupID.PopupSetting));
+        float left = s.Match.playingTime.Value;
+        s.Host.Seconds(0.5f);
+        Assert.Equal(left, s.Match.playingTime.Value);
+
+        // The press that closes it must not open it again on the next frame.
+        s.Tap(Key.Escape);
+        s.Until(() => !s.IsOpen(PopupID.PopupSetting), 2, "the settings closed");
+        s.Host.Seconds(0.5f);
+        Assert.False(s.IsOpen(PopupID.PopupSetting));
+        Assert.True(s.Match.playingTime.Value < left);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
     public void From_the_menu_a_declined_revive_ends_in_a_booked_loss_and_Home_returns_to_the_menu()
     {
         using var s = new LoopScope(playCount: 0, tutorialDone: true);

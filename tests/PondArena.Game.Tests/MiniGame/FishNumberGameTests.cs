@@ -211,6 +211,44 @@ public class FishNumberGameTests
     }
 
     [Fact]
+    public void The_picked_frog_alone_wears_a_ring_round_it_that_follows_the_pick_and_goes_with_the_frog()
+    {
+        using var s = new MiniGameScope();
+        var game = s.Start(10, [40, 5, 60], [3], [1]);
+        s.Loop.Tap(Key.Down);
+        s.Loop.Host.Frames(2);
+        var first = game.Picked!;
+        AssertRingRound(first);
+        Assert.Single(game.CurrentWave, f => f.PickRing != null);
+
+        s.Loop.Tap(Key.Down);
+        s.Loop.Host.Frames(2);
+        var second = game.Picked!;
+        Assert.NotSame(first, second);
+        Assert.Null(first.PickRing);
+        AssertRingRound(second);
+
+        for (int i = 0; i < 3 && game.Picked!.number != 5; i++) s.Loop.Tap(Key.Down);
+        var eaten = game.Picked!;
+        s.Loop.Tap(Key.Enter);
+        s.Loop.Host.Seconds(0.6f);
+        Assert.Equal(1, game.curWave);
+        Assert.Null(eaten.PickRing);
+    }
+
+    private static void AssertRingRound(FishNumber frog)
+    {
+        var ring = frog.PickRing;
+        Assert.NotNull(ring);
+        Assert.True(ring!.Enabled);
+        frog.SettledShape(out var min, out var max, out _);
+        var at = ring.Transform.Position;
+        Assert.InRange(at.X, min.X, max.X);
+        Assert.InRange(at.Y, min.Y, max.Y);
+        Assert.True(ring.DrawSize!.Value.X >= MathF.Max(max.X - min.X, max.Y - min.Y), $"ring {ring.DrawSize!.Value.X} inside the frog's frame {max - min}");
+    }
+
+    [Fact]
     public void The_menus_numbers_button_opens_the_game()
     {
         using var s = new MiniGameScope();

@@ -37,6 +37,7 @@ public partial class MiniGameWindowTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
+            DisplayProbe.KeepWindow(dir.FullName);
             // the waves of the seed, and the gold of a new profile
             Run(dir.FullName, ["--frames", "5"]);
             var waves = WavesOf(File.ReadAllText(Path.Combine(dir.FullName, "log.txt")), out int start);

@@ -21,6 +21,7 @@ public class TankWindowTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
+            DisplayProbe.KeepWindow(dir.FullName);
             var shot = Path.Combine(dir.FullName, "shot.png");
             var app = typeof(PondArena.Program).Assembly.Location;
             // The clicks are window pixels of a 1280×720 window, so it must not open at the screen's 90 %.
@@ -83,6 +84,7 @@ public class TankWindowTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "remote-config.json"), """{"wait_aoa": 0}""");
+            DisplayProbe.KeepWindow(dir.FullName);
             var app = typeof(PondArena.Program).Assembly.Location;
             // The first visit takes the lesson; the second starts without it.
             Launch(app, dir.FullName, ["--scene", "BeCaScene", "--frames", "20"]);

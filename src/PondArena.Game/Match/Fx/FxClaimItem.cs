@@ -10,6 +10,7 @@ using PondArena.Engine.UI;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
 using PondArena.Game.Match.Hud;
+using PondArena.Game.Screens;
 
 namespace PondArena.Game.Match.Fx;
 
@@ -259,6 +260,8 @@ public class FxClaimItem : Singleton<FxClaimItem>
     private FxPoint? PlacePopup(Transform obj)
     {
         if (obj == null || rectTf == null) return null;
+        // This layer lies above the popups: a pop-up of the world under an open popup would sit on the popup.
+        if (PopupManager.HasInstance && PopupManager.Instance!.hasPopup()) return null;
         var camera = HudHooks.GameCamera();
         if (camera == null)
         {
