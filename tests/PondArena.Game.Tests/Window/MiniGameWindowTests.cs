@@ -154,8 +154,7 @@ public partial class MiniGameWindowTests
     private static void Run(string dir, IEnumerable<string> extra)
     {
         var app = typeof(PondArena.Program).Assembly.Location;
-        // the clicks are window pixels logged for this size, so the window must not take the screen's 90 %
-        var args = new List<string> { app, "--scene", "FishNumberMiniGame", "--seed", Seed.ToString(), "--data-dir", dir, "--window", "1280x720" };
+        var args = new List<string> { app, "--scene", "FishNumberMiniGame", "--seed", Seed.ToString(), "--data-dir", dir };
         args.AddRange(extra);
         var psi = DisplayProbe.WindowedStart("dotnet", args);
         psi.Environment["PONDARENA_ADS_FILL"] = "0";

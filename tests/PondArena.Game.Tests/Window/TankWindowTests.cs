@@ -24,8 +24,7 @@ public class TankWindowTests
             DisplayProbe.KeepWindow(dir.FullName);
             var shot = Path.Combine(dir.FullName, "shot.png");
             var app = typeof(PondArena.Program).Assembly.Location;
-            // The clicks are window pixels of a 1280×720 window, so it must not open at the screen's 90 %.
-            var args = new List<string> { app, "--scene", "MenuScene", "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", dir.FullName, "--window", "1280x720",
+            var args = new List<string> { app, "--scene", "MenuScene", "--frames", Frames.ToString(), "--screenshot", shot, "--data-dir", dir.FullName,
                 // 1280×720: the calendar's close, TANK, the first tank, FEED, SHOP (above FEED), the castle's FREE; Escape closes the shop.
                 "--click", "1040,52@150", "--click", "90,470@230", "--click", "263,260@330",
                 "--click", "1172,658@520", "--click", "1173,567@720", "--click", "265,352@820", "--press", "Escape@900" };
@@ -130,7 +129,7 @@ public class TankWindowTests
 
     private static void Launch(string app, string dataDir, IEnumerable<string> args)
     {
-        var psi = DisplayProbe.WindowedStart("dotnet", new[] { app, "--data-dir", dataDir, "--window", "1280x720" }.Concat(args));
+        var psi = DisplayProbe.WindowedStart("dotnet", new[] { app, "--data-dir", dataDir }.Concat(args));
         psi.Environment["PONDARENA_ADS_FILL"] = "0";
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
