@@ -86,7 +86,7 @@ public static class TankPopups
         b.OnClick.AddListener(a);
     }
 
-    internal static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+    internal static string Text(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
 }
 
 /// <summary>Lists the four tanks: an owned one opens the tank screen; a locked one is unlocked for gold or videos once the player has played enough.</summary>

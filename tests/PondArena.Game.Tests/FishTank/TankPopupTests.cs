@@ -20,7 +20,7 @@ public sealed class TankPopupTests
     [Theory]
     // tank, matches played, shown text, unlock button text
     [InlineData(ItemID.BeCa_2, 0, "Unlock at level 3", null)]
-    [InlineData(ItemID.BeCa_2, 3, null, "2000 GOLD")]
+    [InlineData(ItemID.BeCa_2, 3, null, "2,000 GOLD")]
     [InlineData(ItemID.BeCa_3, 5, "Unlock at level 6", null)]
     [InlineData(ItemID.BeCa_3, 6, null, "0/3")]
     [InlineData(ItemID.BeCa_4, 9, "Unlock at level 10", null)]
