@@ -25,6 +25,16 @@ public static class DisplayProbe
         File.WriteAllText(Path.Combine(dataDir, "settings.json"),
             $"{{ \"window_x\": 0, \"window_y\": 0, \"window_width\": {width}, \"window_height\": {height} }}");
 
+    /// <summary>Starts the game, waits for it to end after its frames and asserts it ended well.</summary>
+    public static void RunToEnd(ProcessStartInfo psi)
+    {
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+    }
+
     /// <summary>Starts a program where it can open a window (under xvfb-run when there is no display).</summary>
     public static ProcessStartInfo WindowedStart(string program, IEnumerable<string> args)
     {

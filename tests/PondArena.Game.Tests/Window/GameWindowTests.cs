@@ -25,11 +25,7 @@ public class GameWindowTests
             DisplayProbe.KeepWindow(dir.FullName);
             var psi = DisplayProbe.WindowedStart("dotnet", [app, "--frames", "600", "--screenshot", shot, "--data-dir", dir.FullName]);
             psi.Environment["PONDARENA_ADS_FILL"] = "0";
-            using var process = Process.Start(psi)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+            DisplayProbe.RunToEnd(psi);
 
             // The match scene came up with its lesson, and without a player's answer the match has not started.
             var log = File.ReadAllText(Path.Combine(dir.FullName, "log.txt"));

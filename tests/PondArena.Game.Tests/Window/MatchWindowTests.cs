@@ -29,11 +29,7 @@ public class MatchWindowTests
             var psi = DisplayProbe.WindowedStart("dotnet", args);
             psi.Environment["PONDARENA_ADS_FILL"] = "0";
             psi.Environment["PONDARENA_DEV_NEVER_DIE"] = "1";
-            using var process = Process.Start(psi)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+            DisplayProbe.RunToEnd(psi);
 
             var log = File.ReadAllText(Path.Combine(dir.FullName, "log.txt"));
             Assert.Contains("Developer options: never die on", log);

@@ -158,11 +158,7 @@ public partial class MiniGameWindowTests
         args.AddRange(extra);
         var psi = DisplayProbe.WindowedStart("dotnet", args);
         psi.Environment["PONDARENA_ADS_FILL"] = "0";
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+        DisplayProbe.RunToEnd(psi);
     }
 
     private static int Gold(string dir)

@@ -17,11 +17,7 @@ public class ShowcaseWindowTests
             DisplayProbe.KeepWindow(dir.FullName);
             var psi = DisplayProbe.WindowedStart("dotnet",
                 [app, "--scene", "Showcase", "--frames", "180", "--screenshot", shot, "--data-dir", dir.FullName]);
-            using var process = Process.Start(psi)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+            DisplayProbe.RunToEnd(psi);
 
             var picture = Png.Load(shot);
             Assert.NotNull(picture);

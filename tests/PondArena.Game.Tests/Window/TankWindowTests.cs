@@ -31,13 +31,7 @@ public class TankWindowTests
             for (int f = 530; f < Frames - 40; f += 10) args.AddRange(["--press", $"C@{f}"]);
             var psi = DisplayProbe.WindowedStart("dotnet", args);
             psi.Environment["PONDARENA_ADS_FILL"] = "0";
-            using (var process = Process.Start(psi)!)
-            {
-                var stdout = process.StandardOutput.ReadToEndAsync();
-                var stderr = process.StandardError.ReadToEndAsync();
-                Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-                Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
-            }
+            DisplayProbe.RunToEnd(psi);
 
             var log = File.ReadAllText(Path.Combine(dir.FullName, "log.txt"));
             Assert.Contains("Tank BeCa_1: 1 frogs, 1 hungry", log);
@@ -131,11 +125,7 @@ public class TankWindowTests
     {
         var psi = DisplayProbe.WindowedStart("dotnet", new[] { app, "--data-dir", dataDir }.Concat(args));
         psi.Environment["PONDARENA_ADS_FILL"] = "0";
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+        DisplayProbe.RunToEnd(psi);
     }
 
     private static string ProfileJson(string app, string dataDir)

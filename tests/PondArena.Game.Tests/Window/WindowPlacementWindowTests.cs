@@ -44,11 +44,7 @@ public class WindowPlacementWindowTests
         File.Delete(shot);
         var app = typeof(PondArena.Program).Assembly.Location;
         var psi = DisplayProbe.WindowedStart("dotnet", [app, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir]);
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not exit after its frames");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}{stdout.Result}");
+        DisplayProbe.RunToEnd(psi);
         return Png.Load(shot) ?? throw new Xunit.Sdk.XunitException("no screenshot");
     }
 
