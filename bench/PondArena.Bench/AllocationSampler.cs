@@ -61,10 +61,12 @@ public static class AllocationSampler
             arena.StartPlay();
             arena.StepSeconds(5f);
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
             ticks.On = true;
             arena.Step(frames);
             ticks.On = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
             Console.WriteLine($"bots {bots}  frames {frames}  {bytes / (double)frames:F1} B/frame");
             lock (ticks.ByType)
                 foreach (var (type, n) in ticks.ByType.OrderByDescending(p => p.Value))
