@@ -41,10 +41,20 @@ internal static class CoroutineScheduler
         frame = 0;
     }
 
-    public static Coroutine Start(Component owner, IEnumerator routine)
+    public static Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, null);
+
+    /// <summary>Starts a sequence; a finished handle of the same owner that nobody else holds may be passed in to be used again.</summary>
+    internal static Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var handle = new Coroutine(owner);
+        Coroutine handle;
+        if (reuse != null && !reuse.IsRunning && reuse.Owner == owner)
+        {
+            handle = reuse;
+            handle.IsRunning = true;
+            handle.routine = null;
+        }
+        else handle = new Coroutine(owner);
         if (!owner.IsActiveAndEnabled)
         {
             Log.Warning($"Sequence not started: {owner} is inactive");

@@ -216,7 +216,7 @@ public class CharacterDie : BaseCharacterModule
             meat.isAvailable = false;
             meat.Transform.Position = pos;
             var to = pos + new Vector3(Spread(s), Spread(s), 0f);
-            meat.Transform.TweenMove(to, MeatSlideTime).OnComplete(() => meat.isAvailable = true);
+            meat.Transform.TweenMove(to, MeatSlideTime).OnComplete(meat.MakeAvailable);
         }
     }
 

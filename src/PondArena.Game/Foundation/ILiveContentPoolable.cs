@@ -1,4 +1,3 @@
-using System.Collections;
 using PondArena.Engine;
 using PondArena.Engine.Content;
 
@@ -15,7 +14,8 @@ public class ILiveContentPoolable : LiveContent, IPoolable
     /// <summary>Seconds of game time from spawn to <see cref="OnAutoDestroy"/>; 0 or less never times out.</summary>
     public float liveTime;
 
-    private Coroutine? lifeTimer;
+    // Kept across spawns, so a pooled object's timer allocates once.
+    private DelayedCall? lifeTimer;
     private bool destroyRequested;
 
     /// <summary>Off the live list, kill hook, back to the pool (or destroyed when its template is not pooled).</summary>
@@ -29,7 +29,9 @@ public class ILiveContentPoolable : LiveContent, IPoolable
     public virtual void OnSpawn()
     {
         StopLifeTimer();
-        if (autoKill && liveTime > 0f) lifeTimer = StartCoroutine(IE_LiveTime());
+        if (!(autoKill && liveTime > 0f)) return;
+        lifeTimer ??= new DelayedCall(() => WaitForSecondsCache.Get(liveTime), OnAutoDestroy);
+        lifeTimer.Start(this);
     }
 
     /// <summary>The life timer ran out; kills the object unless a subclass decides otherwise.</summary>
@@ -56,17 +58,5 @@ public class ILiveContentPoolable : LiveContent, IPoolable
         Destroy(go);
     }
 
-    private IEnumerator IE_LiveTime()
-    {
-        yield return WaitForSecondsCache.Get(liveTime);
-        lifeTimer = null;
-        OnAutoDestroy();
-    }
-
-    private void StopLifeTimer()
-    {
-        if (lifeTimer == null) return;
-        StopCoroutine(lifeTimer);
-        lifeTimer = null;
-    }
+    private void StopLifeTimer() => lifeTimer?.Stop();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using PondArena.Engine;
 using PondArena.Game.Foundation;
 
@@ -16,34 +15,22 @@ public class GoldItem : Item
 
     public WaitForSeconds activeDelay = WaitForSecondsCache.WAIT_ONE;
 
-    private Coroutine? activeTimer;
+    // Kept across spawns: gold drops on every death.
+    private DelayedCall? activeTimer;
 
     public override void OnSpawn()
     {
         base.OnSpawn();
-        StopTimer();
+        activeTimer?.Stop();
         isAvailable = false;
-        activeTimer = StartCoroutine(IE_Active());
+        activeTimer ??= new DelayedCall(() => activeDelay, () => isAvailable = true);
+        activeTimer.Start(this);
     }
 
     public override void OnDespawn()
     {
         base.OnDespawn();
-        StopTimer();
+        activeTimer?.Stop();
         isAvailable = false;
-    }
-
-    private IEnumerator IE_Active()
-    {
-        yield return activeDelay;
-        activeTimer = null;
-        isAvailable = true;
-    }
-
-    private void StopTimer()
-    {
-        if (activeTimer == null) return;
-        StopCoroutine(activeTimer);
-        activeTimer = null;
     }
 }

@@ -15,4 +15,8 @@ public abstract class Item : ILiveContentPoolable
     public int spawnRate;
     /// <summary>Whether a character may collect this now; collection, bots and weapons skip it at false.</summary>
     public bool isAvailable = true;
+
+    private Action? makeAvailable;
+    /// <summary>Sets <see cref="isAvailable"/>; one delegate per item, for callbacks on every spawn of a pooled one.</summary>
+    public Action MakeAvailable => makeAvailable ??= () => isAvailable = true;
 }

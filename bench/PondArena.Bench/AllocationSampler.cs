@@ -1,0 +1,78 @@
+using System.Diagnostics.Tracing;
+using PondArena.Engine;
+using PondArena.Engine.Storage;
+using PondArena.Game.Match;
+using PondArena.Game.Profile;
+
+namespace PondArena.Bench;
+
+/// <summary>
+/// Which types a steady arena frame allocates: the runtime's allocation ticks (one per ~100 KB) counted by
+/// type over many frames. Run: dotnet run -c Release --project bench/PondArena.Bench -- allocs 10 6000
+/// </summary>
+public static class AllocationSampler
+{
+    private sealed class Ticks : EventListener
+    {
+        public readonly Dictionary<string, int> ByType = new();
+        public bool On;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+            lock (ByType) ByType[type] = ByType.GetValueOrDefault(type) + 1;
+        }
+    }
+
+    // Compiler-made closure and iterator types are named after their method only; say whose they are.
+    private static string Where(string type)
+    {
+        if (!type.StartsWith('<')) return "";
+        var names = new List<string>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!(asm.GetName().Name ?? "").StartsWith("PondArena", StringComparison.Ordinal)) continue;
+            foreach (var t in asm.GetTypes())
+                if (t.Name == type && t.DeclaringType != null)
+                    names.Add(t.DeclaringType.FullName + "(" + string.Join(",", t.GetFields().Select(f => f.Name)) + ")");
+        }
+        return string.Join("  |  ", names);
+    }
+
+    public static void Run(int bots, int frames)
+    {
+        Log.ConsoleEnabled = false;
+        var folder = Directory.CreateTempSubdirectory("pondarena-allocs-").FullName;
+        DataFolder.Override(folder);
+        ProfileWiring.Install();
+        using var ticks = new Ticks();
+        using (var host = new GameHost(new HeadlessPlatform()))
+        {
+            float side = 12f * MathF.Sqrt(bots / 10f);
+            var arena = new ArenaFixture(host, bots, bots * 3, side, side * 2f / 3f, seed: 3).Spawn();
+            arena.StartPlay();
+            arena.StepSeconds(5f);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
+            ticks.On = true;
+            arena.Step(frames);
+            ticks.On = false;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
+            Console.WriteLine($"bots {bots}  frames {frames}  {bytes / (double)frames:F1} B/frame");
+            lock (ticks.ByType)
+                foreach (var (type, n) in ticks.ByType.OrderByDescending(p => p.Value))
+                    Console.WriteLine($"{n,6}  {type}  {Where(type)}");
+        }
+        DataFolder.Override(null);
+        Directory.Delete(folder, true);
+    }
+}
