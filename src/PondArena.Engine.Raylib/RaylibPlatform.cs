@@ -83,8 +83,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(x))
+        {
+            if (XRawButtons.DisplayAnswers() != false) return true;
+            reason = $"the display {x} does not answer (is its X server running? xvfb-run -a picks a free one)";
+            return false;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
         reason = "no display (set DISPLAY, or run under xvfb-run)";
         return false;
     }

@@ -53,6 +53,25 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the X display named by DISPLAY answers; null when libX11 is not there to ask. GLFW ends the process
+    /// when it cannot reach the display, so the window is not even tried without it.
+    /// </summary>
+    public static bool? DisplayAnswers()
+    {
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
     private static XRawButtons? Close(IntPtr d, string why)
     {
         XCloseDisplay(d);
