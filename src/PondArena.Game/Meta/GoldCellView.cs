@@ -57,7 +57,12 @@ public sealed class GoldCellView : ILiveContentPoolable
         MetaHooks.Click();
         if (videoPending) return;
         videoPending = true;
-        var request = new GoldRequest(this, goldValue);
+        int asked = generation;
+        var request = new GoldVideoRequest(goldValue, () => IsDestroyed ? null : btnAds?.Transform ?? Transform, () =>
+        {
+            // the cell waits until the coins have landed, unless the pool has handed it out again
+            if (!IsDestroyed && generation == asked) videoPending = false;
+        });
         try { MetaHooks.ShowVideoReward(AdPlacement, request.Success, request.Fail); }
         catch (Exception e)
         {
@@ -79,48 +84,5 @@ public sealed class GoldCellView : ILiveContentPoolable
         videoPending = false;
         rotateTween.Kill();
         rotateTween = default;
-    }
-
-    /// <summary>One video for gold: pays once, however often the ad service answers; the cell waits until the coins have landed.</summary>
-    private sealed class GoldRequest
-    {
-        private readonly GoldCellView cell;
-        private readonly int amount, generation;
-        private bool answered;
-        private readonly Action landed;
-
-        public GoldRequest(GoldCellView cell, int amount)
-        {
-            this.cell = cell;
-            this.amount = amount;
-            generation = cell.generation;
-            landed = Landed;
-        }
-
-        public void Success()
-        {
-            if (answered) return;
-            answered = true;
-            var from = cell.IsDestroyed ? null : (cell.btnAds?.Transform ?? cell.Transform);
-            try { MetaHooks.FlyGold(from, amount, landed); }
-            catch (Exception e)
-            {
-                Log.Exception(e, "paying the gold of a video");
-                Landed();
-            }
-        }
-
-        public void Fail()
-        {
-            if (answered) return;
-            answered = true;
-            Landed();
-            MetaHooks.ShowNotice(MetaHooks.AdFailTitle, MetaHooks.AdFailText);
-        }
-
-        private void Landed()
-        {
-            if (!cell.IsDestroyed && cell.generation == generation) cell.videoPending = false;
-        }
     }
 }

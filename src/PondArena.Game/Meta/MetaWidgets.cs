@@ -15,6 +15,23 @@ internal static class MetaWidgets
     public static readonly Color Equipped = new(0.19f, 0.70f, 0.34f, 1f);
     public static readonly Color DimTab = new(0.70f, 0.82f, 0.90f, 0.85f);
 
+    /// <summary>Shows or hides a popup's button and gives it this one click handler, however often the popup is filled.</summary>
+    public static void ShowButton(Button? button, bool shown, Action handler)
+    {
+        if (button == null) return;
+        button.Interactable = true;
+        button.GameObject.SetActive(shown);
+        button.OnClick.RemoveListener(handler);
+        button.OnClick.AddListener(handler);
+    }
+
+    /// <summary>Puts the keyboard focus on the first of these buttons that shows.</summary>
+    public static void SelectFirstShown(Button? first, Button? second)
+    {
+        var pick = first != null && first.GameObject.ActiveSelf ? first : second;
+        if (pick != null && pick.GameObject.ActiveSelf) UISystem.SetSelected(pick);
+    }
+
     public static RectTransform Node(string name, Transform parent, float x, float y, float w, float h, bool centred = false)
     {
         var rt = new GameObject(name, parent).AddComponent<RectTransform>();

@@ -62,7 +62,13 @@ public class PopupBuyGold : Popup
         if (pending || isClosing) return;
         pending = true;
         if (btnBuy != null) btnBuy.Interactable = false;
-        var request = new GoldRequest(this, gold, showing);
+        int shown = showing, amount = gold;
+        var request = new GoldVideoRequest(amount, () => IsDestroyed ? null : iconGold ?? Transform, () =>
+        {
+            if (IsDestroyed || showing != shown) return;
+            pending = false;
+            if (btnBuy != null) btnBuy.Interactable = true;
+        }, () => AnalyticsManager.Instance?.UserProperty("total_earn", amount.ToString(CultureInfo.InvariantCulture), nameof(AdLocation.BuyGold)));
         try { MetaHooks.ShowVideoReward(AdLocation.BuyGold, request.Success, request.Fail); }
         catch (Exception e)
         {
@@ -78,51 +84,5 @@ public class PopupBuyGold : Popup
         showing++;
         pending = false;
         base.OnDisable();
-    }
-
-    /// <summary>One video for one amount: pays once however often the ad service answers, even after the popup closed.</summary>
-    private sealed class GoldRequest
-    {
-        private readonly PopupBuyGold popup;
-        private readonly int amount, showing;
-        private readonly Action landed;
-        private bool answered;
-
-        public GoldRequest(PopupBuyGold popup, int amount, int showing)
-        {
-            this.popup = popup;
-            this.amount = amount;
-            this.showing = showing;
-            landed = Landed;
-        }
-
-        public void Success()
-        {
-            if (answered) return;
-            answered = true;
-            AnalyticsManager.Instance?.UserProperty("total_earn", amount.ToString(CultureInfo.InvariantCulture), nameof(AdLocation.BuyGold));
-            var from = popup.IsDestroyed ? null : popup.iconGold ?? popup.Transform;
-            try { MetaHooks.FlyGold(from, amount, landed); }
-            catch (Exception e)
-            {
-                Log.Exception(e, "paying the gold of a video");
-                Landed();
-            }
-        }
-
-        public void Fail()
-        {
-            if (answered) return;
-            answered = true;
-            Landed();
-            MetaHooks.ShowNotice(MetaHooks.AdFailTitle, MetaHooks.AdFailText);
-        }
-
-        private void Landed()
-        {
-            if (popup.IsDestroyed || popup.showing != showing) return;
-            popup.pending = false;
-            if (popup.btnBuy != null) popup.btnBuy.Interactable = true;
-        }
     }
 }

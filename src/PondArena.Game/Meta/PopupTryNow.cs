@@ -178,17 +178,8 @@ public class PopupTryNow : Popup
         // Kept already (another screen unlocked it meanwhile): there is nothing left to sell.
         bool canUnlock = offered && User.Instance[item] <= 0;
         trialTag?.SetActive(offered && isTry);
-        SetButton(btnTry, offered && isTry, onTry);
-        SetButton(btnUnlockAds, canUnlock && !isTry, onUnlockAds);
-    }
-
-    private static void SetButton(Button? button, bool shown, Action handler)
-    {
-        if (button == null) return;
-        button.Interactable = true;
-        button.GameObject.SetActive(shown);
-        button.OnClick.RemoveListener(handler);
-        button.OnClick.AddListener(handler);
+        MetaWidgets.ShowButton(btnTry, offered && isTry, onTry);
+        MetaWidgets.ShowButton(btnUnlockAds, canUnlock && !isTry, onUnlockAds);
     }
 
     public override void OnShow()
@@ -196,8 +187,7 @@ public class PopupTryNow : Popup
         base.OnShow();
         tryTween = Pulse(btnTry, tryTween);
         unlockTween = Pulse(btnUnlockAds, unlockTween);
-        var first = btnTry != null && btnTry.GameObject.ActiveSelf ? btnTry : btnUnlockAds;
-        if (first != null && first.GameObject.ActiveSelf) UISystem.SetSelected(first);
+        MetaWidgets.SelectFirstShown(btnTry, btnUnlockAds);
     }
 
     private static Tween Pulse(Button? button, Tween running)

@@ -70,24 +70,14 @@ public class PopupUnlockItem : Popup
             stars[i].Sprite = i < star ? MetaArt.Star : MetaArt.StarEmpty;
         }
 
-        Bind(btnClaim, !unlockAds, claimClicked);
-        Bind(btnUnlockAds, unlockAds, adsClicked);
-    }
-
-    private static void Bind(Button? button, bool shown, Action handler)
-    {
-        if (button == null) return;
-        button.Interactable = true;
-        button.GameObject.SetActive(shown);
-        button.OnClick.RemoveListener(handler);
-        button.OnClick.AddListener(handler);
+        MetaWidgets.ShowButton(btnClaim, !unlockAds, claimClicked);
+        MetaWidgets.ShowButton(btnUnlockAds, unlockAds, adsClicked);
     }
 
     public override void OnShow()
     {
         base.OnShow();
-        var first = btnClaim != null && btnClaim.GameObject.ActiveSelf ? btnClaim : btnUnlockAds;
-        if (first != null && first.GameObject.ActiveSelf) UISystem.SetSelected(first);
+        MetaWidgets.SelectFirstShown(btnClaim, btnUnlockAds);
     }
 
     private void OnClaimClicked()
