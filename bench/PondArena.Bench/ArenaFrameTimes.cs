@@ -41,7 +41,7 @@ public static class ArenaFrameTimes
                 Array.Sort(times);
                 double median = times[frames / 2], p99 = times[(int)(frames * 0.99)];
                 medians.Add((bots, median));
-                Console.WriteLine($"bots {bots,5}  foods {bots * 3,5}  median {median,7:F3} ms  p99 {p99,7:F3} ms  worst {times[^1],7:F3} ms  {bytes / (double)frames,8:F1} B/frame  respawns {arena.BotsRespawned - respawned0}  renderers {WorldRenderer.RegisteredCount} drawn {WorldRenderer.DrawnCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} bodies {PondArena.Engine.Physics.Physics2D.BodyCount}");
+                Console.WriteLine($"bots {bots,5}  foods {bots * 3,5}  median {median,7:F3} ms  p99 {p99,7:F3} ms  worst {times[^1],7:F3} ms  {bytes / (double)frames,8:F1} B/frame  respawns {arena.BotsRespawned - respawned0}  renderers {WorldRenderer.RegisteredCount} drawn {WorldRenderer.DrawnCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} resting {PondArena.Engine.Physics.Physics2D.RestingCount} bodies {PondArena.Engine.Physics.Physics2D.BodyCount}");
             }
             DataFolder.Override(null);
             Directory.Delete(folder, true);

@@ -14,7 +14,17 @@ public sealed class GameObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Physics layer, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            if (Transform.restingCollider != null) Physics.Physics2D.Wake(Transform);
+        }
+    }
+    private int layer;
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }

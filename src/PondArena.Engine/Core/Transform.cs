@@ -33,6 +33,8 @@ public sealed class Transform
     private int version;
     // The sprite filed by place on this node; it is taken back to the per-frame list the moment the node moves.
     internal SpriteRenderer? filedSprite;
+    // Colliders left out of the physics step's refresh while they stay put; woken the moment the node moves.
+    internal Physics.Collider2D? restingCollider;
 
     /// <summary>Changes whenever this transform or one above it is given another parent; moving it leaves it alone.</summary>
     public int HierarchyVersion { get; private set; }
@@ -211,6 +213,7 @@ public sealed class Transform
         dirty = true;
         version++;
         if (filedSprite != null) WorldRenderer.Unfile(filedSprite);
+        if (restingCollider != null) Physics.Physics2D.Wake(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

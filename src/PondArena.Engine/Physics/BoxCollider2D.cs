@@ -21,7 +21,7 @@ public sealed class BoxCollider2D : Collider2D
                 return;
             }
             size = value;
-            shapeDirty = true;
+            ShapeChanged();
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class CircleCollider2D : Collider2D
                 return;
             }
             radiusSetting = value;
-            shapeDirty = true;
+            ShapeChanged();
         }
     }
 

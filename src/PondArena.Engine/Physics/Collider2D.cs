@@ -32,12 +32,25 @@ public abstract class Collider2D : Component
     // Grid placement at the last build.
     internal int gridBuild = -1, gx0, gy0, gx1, gy1, oversizedIndex = -1;
     internal int queryMark;
+    // Left out of the step's refresh while nothing about it changes (see Physics2D.Wake); chained per node.
+    internal bool resting;
+    internal Collider2D? nextResting;
     internal bool warnedLayer, warnedNonFinite;
 
     private protected Collider2D(ShapeKind kind) => this.kind = kind;
 
     /// <summary>A trigger reports overlaps but never pushes bodies.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (resting) Physics2D.Wake(Transform);
+        }
+    }
+    private bool isTrigger;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset
@@ -51,7 +64,7 @@ public abstract class Collider2D : Component
                 return;
             }
             offset = value;
-            shapeDirty = true;
+            ShapeChanged();
         }
     }
 
@@ -82,16 +95,24 @@ public abstract class Collider2D : Component
     /// <summary>True while this collider is part of the world (enabled on an active object).</summary>
     public bool IsRegistered => liveIndex >= 0 && worldGen == Physics2D.worldGen;
 
-    internal void EnsureShape()
+    /// <summary>Brings the world shape up to date; true if it had to be worked out again.</summary>
+    internal bool EnsureShape()
     {
         var t = Transform;
-        if (!shapeDirty && t.Version == shapeVersion) return;
+        if (!shapeDirty && t.Version == shapeVersion) return false;
         shapeVersion = t.Version;
         shapeDirty = false;
         var m = t.LocalToWorld;
         center = Vector2.Transform(offset, m);
         z = t.Position.Z;
         ComputeShape(t);
+        return true;
+    }
+
+    private protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        if (resting) Physics2D.Wake(Transform);
     }
 
     /// <summary>Fills radius/axis/half and the bounds from <see cref="center"/>.</summary>

@@ -21,6 +21,11 @@ public static class Physics2D
 
     private static Collider2D[] live = new Collider2D[64];
     private static int liveCount;
+    // Parallel to live: a collider with no body that kept its shape for a step rests, and its grid item is
+    // reused as it is, so the step reads neither it nor its transform until something about it changes.
+    private static RestSlot[] rest = new RestSlot[64];
+    private static int restingCount;
+    private static bool restingEnabled = true;
     private static Rigidbody2D[] bodies = new Rigidbody2D[32];
     private static int bodyCount;
     private static Collider2D[] participants = new Collider2D[64];
@@ -62,12 +67,34 @@ public static class Physics2D
     public static int BodyCount => bodyCount;
     /// <summary>Touching pairs after the last step.</summary>
     public static int ContactCount => contacts.Count;
+    /// <summary>Colliders whose filing is being reused because nothing about them changed.</summary>
+    public static int RestingCount => restingCount;
+
+    /// <summary>Off: every collider is refreshed and filed each step (a reference for tests and measurements).</summary>
+    internal static bool RestingEnabled
+    {
+        get => restingEnabled;
+        set
+        {
+            restingEnabled = value;
+            if (!value) WakeAll();
+        }
+    }
+
+    private struct RestSlot
+    {
+        public bool Resting;
+        public GridItem Item;
+    }
 
     internal static void Reset()
     {
         worldGen++;
         bodyEpoch++;
         Array.Clear(live, 0, liveCount);
+        Array.Clear(rest, 0, liveCount);
+        restingCount = 0;
+        restingEnabled = true;
         Array.Clear(bodies, 0, bodyCount);
         Array.Clear(participants, 0, participantCount);
         Array.Clear(strays, 0, strayCount);
@@ -118,7 +145,14 @@ public static class Physics2D
     internal static void Register(Collider2D c)
     {
         if (c.IsRegistered) return;
-        if (liveCount == live.Length) Array.Resize(ref live, liveCount * 2);
+        // Left resting by a world that was reset since.
+        if (c.resting) Unlink(c);
+        if (liveCount == live.Length)
+        {
+            Array.Resize(ref live, liveCount * 2);
+            Array.Resize(ref rest, live.Length);
+        }
+        rest[liveCount] = default;
         c.id = ++nextId;
         c.worldGen = worldGen;
         c.liveIndex = liveCount;
@@ -130,14 +164,90 @@ public static class Physics2D
     internal static void Unregister(Collider2D c)
     {
         if (!c.IsRegistered || live[c.liveIndex] != c) return;
+        if (c.resting)
+        {
+            Unlink(c);
+            restingCount--;
+        }
         int i = c.liveIndex, last = --liveCount;
         if (i != last)
         {
             live[i] = live[last];
             live[i].liveIndex = i;
+            rest[i] = rest[last];
         }
         live[last] = null!;
+        rest[last] = default;
         c.liveIndex = -1;
+    }
+
+    // ---- Resting colliders ----
+
+    /// <summary>
+    /// Puts the colliders resting on this node back into the step's refresh. Called when the node (or one above
+    /// it) moves, when a shape setting, the trigger flag or the layer changes, and when a body may have appeared
+    /// above it. Until the next step it is still filed where it was, so queries check it as a moved one.
+    /// </summary>
+    internal static void Wake(Transform t)
+    {
+        var c = t.restingCollider;
+        t.restingCollider = null;
+        while (c != null)
+        {
+            var next = c.nextResting;
+            c.nextResting = null;
+            if (c.resting)
+            {
+                c.resting = false;
+                if (c.IsRegistered && live[c.liveIndex] == c)
+                {
+                    rest[c.liveIndex] = default;
+                    restingCount--;
+                    c.gridBuild = grid.Build;
+                }
+            }
+            c = next;
+        }
+    }
+
+    /// <summary>A body on this node now stands above every collider below it.</summary>
+    internal static void WakeSubtree(Transform t)
+    {
+        if (restingCount == 0) return;
+        if (t.restingCollider != null) Wake(t);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) WakeSubtree(children[i]);
+    }
+
+    private static void WakeAll()
+    {
+        for (int i = 0; i < liveCount && restingCount > 0; i++)
+            if (rest[i].Resting) Wake(live[i].Transform);
+    }
+
+    private static void Rest(Collider2D c, int index)
+    {
+        ref var slot = ref rest[index];
+        slot.Resting = true;
+        slot.Item = grid.LastItem;
+        var t = c.Transform;
+        c.resting = true;
+        c.nextResting = t.restingCollider;
+        t.restingCollider = c;
+        restingCount++;
+    }
+
+    private static void Unlink(Collider2D c)
+    {
+        var t = c.Transform;
+        if (t.restingCollider == c) t.restingCollider = c.nextResting;
+        else
+        {
+            for (var p = t.restingCollider; p != null; p = p.nextResting)
+                if (p.nextResting == c) { p.nextResting = c.nextResting; break; }
+        }
+        c.nextResting = null;
+        c.resting = false;
     }
 
     internal static void RegisterBody(Rigidbody2D b)
@@ -182,16 +292,27 @@ public static class Physics2D
         Dispatch();
     }
 
-    /// <summary>Refreshes each live collider, snapshots what the step needs from it and files it in the grid.</summary>
+    /// <summary>
+    /// Refreshes each live collider, snapshots what the step needs from it and files it in the grid. A resting
+    /// collider is filed from its kept item, in its place in the live order, so the pairs come out in the same order.
+    /// </summary>
     private static void Prepare()
     {
         if (participants.Length < liveCount) participants = new Collider2D[live.Length];
+        // Kept items hold cells of the old size.
+        if (cellSize != grid.CellSize) WakeAll();
         grid.Begin(cellSize, liveCount);
         int n = 0;
         for (int i = 0; i < liveCount; i++)
         {
+            if (rest[i].Resting)
+            {
+                participants[n++] = live[i];
+                grid.AddKept(in rest[i].Item);
+                continue;
+            }
             var c = live[i];
-            c.EnsureShape();
+            bool reshaped = c.EnsureShape();
             c.RefreshBody();
             c.gridBuild = -1;
             var b = c.body;
@@ -209,7 +330,8 @@ public static class Physics2D
             c.stepFlags = motion | (c.IsTrigger ? TriggerFlag : 0) | (LayerOf(c) << 3) | (c.kind == ShapeKind.Circle ? CircleFlag : 0);
             c.stepBodyId = b?.id ?? 0;
             participants[n++] = c;
-            grid.Add(c, ContactOffset * 0.5f, c.stepFlags, c.stepBodyId);
+            if (grid.Add(c, ContactOffset * 0.5f, c.stepFlags, c.stepBodyId) && !reshaped && b == null && restingEnabled)
+                Rest(c, i);
         }
         participantCount = n;
     }
@@ -410,6 +532,8 @@ public static class Physics2D
         strayCount = 0;
         for (int i = 0; i < liveCount; i++)
         {
+            // Filed where it is now, and kept there until it is woken.
+            if (rest[i].Resting) continue;
             var c = live[i];
             if (c.gridBuild == grid.Build)
             {

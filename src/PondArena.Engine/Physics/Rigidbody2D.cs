@@ -121,7 +121,13 @@ public sealed class Rigidbody2D : Component
         return false;
     }
 
-    protected internal override void Awake() => Physics2D.bodyEpoch++;
+    // A new body is found by the colliders below it; resting ones among them must look again.
+    protected internal override void Awake()
+    {
+        Physics2D.bodyEpoch++;
+        Physics2D.WakeSubtree(Transform);
+    }
+
     protected internal override void OnEnable() => Physics2D.RegisterBody(this);
     protected internal override void OnDisable() => Physics2D.UnregisterBody(this);
     protected internal override void OnDestroy() => Physics2D.bodyEpoch++;

@@ -78,8 +78,11 @@ internal sealed class SpatialGrid
         if (items.Length < capacity) items = new GridItem[Math.Max(capacity, items.Length * 2)];
     }
 
-    /// <summary>Takes a collider whose bounds are fresh; <paramref name="inflate"/> widens the cells it is filed under.</summary>
-    public void Add(Collider2D c, float inflate, int flags, int bodyId)
+    /// <summary>
+    /// Takes a collider whose bounds are fresh; <paramref name="inflate"/> widens the cells it is filed under.
+    /// False when it covers too many cells and is kept with the oversized ones.
+    /// </summary>
+    public bool Add(Collider2D c, float inflate, int flags, int bodyId)
     {
         int x0 = Cell(c.minX - inflate), x1 = Cell(c.maxX + inflate);
         int y0 = Cell(c.minY - inflate), y1 = Cell(c.maxY + inflate);
@@ -91,7 +94,7 @@ internal sealed class SpatialGrid
             if (OversizedCount == Oversized.Length) Array.Resize(ref Oversized, OversizedCount * 2);
             c.oversizedIndex = OversizedCount;
             Oversized[OversizedCount++] = c;
-            return;
+            return false;
         }
         c.oversizedIndex = -1;
         if (itemCount == items.Length) Array.Resize(ref items, itemCount * 2);
@@ -106,6 +109,21 @@ internal sealed class SpatialGrid
         if (y0 < MinCellY) MinCellY = y0;
         if (x1 > MaxCellX) MaxCellX = x1;
         if (y1 > MaxCellY) MaxCellY = y1;
+        return true;
+    }
+
+    /// <summary>The item made by the last successful <see cref="Add"/>.</summary>
+    public ref GridItem LastItem => ref items[itemCount - 1];
+
+    /// <summary>Takes an item kept from an earlier build, for a collider that has not changed since.</summary>
+    public void AddKept(in GridItem kept)
+    {
+        if (itemCount == items.Length) Array.Resize(ref items, itemCount * 2);
+        items[itemCount++] = kept;
+        if (kept.X0 < MinCellX) MinCellX = kept.X0;
+        if (kept.Y0 < MinCellY) MinCellY = kept.Y0;
+        if (kept.X1 > MaxCellX) MaxCellX = kept.X1;
+        if (kept.Y1 > MaxCellY) MaxCellY = kept.Y1;
     }
 
     /// <summary>Sorts the taken colliders into their buckets (counting sort).</summary>
