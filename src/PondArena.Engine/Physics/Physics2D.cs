@@ -250,9 +250,10 @@ public static class Physics2D
         c.resting = false;
     }
 
+    // Switching a body on or off does not change which body a collider finds (it is looked up among all
+    // components, and its state is read each step), so only adding and destroying one bump bodyEpoch.
     internal static void RegisterBody(Rigidbody2D b)
     {
-        bodyEpoch++;
         if (b.bodyIndex >= 0 && b.worldGen == worldGen) return;
         if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
         b.worldGen = worldGen;
@@ -263,7 +264,6 @@ public static class Physics2D
 
     internal static void UnregisterBody(Rigidbody2D b)
     {
-        bodyEpoch++;
         if (b.worldGen != worldGen || b.bodyIndex < 0 || bodies[b.bodyIndex] != b) return;
         int i = b.bodyIndex, last = --bodyCount;
         if (i != last)
