@@ -28,7 +28,8 @@ public static class Physics2D
     private static bool restingEnabled = true;
     private static Rigidbody2D[] bodies = new Rigidbody2D[32];
     private static int bodyCount;
-    private static Collider2D[] participants = new Collider2D[64];
+    // Wrapped so a store needs no type check: checking reads the collider, which a resting one is spared.
+    private static ColliderRef[] participants = new ColliderRef[64];
     private static int participantCount;
     private static Collider2D[] strays = new Collider2D[16];
     private static int strayCount;
@@ -79,6 +80,11 @@ public static class Physics2D
             restingEnabled = value;
             if (!value) WakeAll();
         }
+    }
+
+    private struct ColliderRef
+    {
+        public Collider2D C;
     }
 
     private struct RestSlot
@@ -298,7 +304,7 @@ public static class Physics2D
     /// </summary>
     private static void Prepare()
     {
-        if (participants.Length < liveCount) participants = new Collider2D[live.Length];
+        if (participants.Length < liveCount) participants = new ColliderRef[live.Length];
         // Kept items hold cells of the old size.
         if (cellSize != grid.CellSize) WakeAll();
         grid.Begin(cellSize, liveCount);
@@ -307,7 +313,7 @@ public static class Physics2D
         {
             if (rest[i].Resting)
             {
-                participants[n++] = live[i];
+                participants[n++].C = live[i];
                 grid.AddKept(in rest[i].Item);
                 continue;
             }
@@ -329,7 +335,7 @@ public static class Physics2D
             int motion = b == null ? 0 : (int)b.BodyType;
             c.stepFlags = motion | (c.IsTrigger ? TriggerFlag : 0) | (LayerOf(c) << 3) | (c.kind == ShapeKind.Circle ? CircleFlag : 0);
             c.stepBodyId = b?.id ?? 0;
-            participants[n++] = c;
+            participants[n++].C = c;
             if (grid.Add(c, ContactOffset * 0.5f, c.stepFlags, c.stepBodyId) && !reshaped && b == null && restingEnabled)
                 Rest(c, i);
         }
@@ -379,7 +385,7 @@ public static class Physics2D
             EntryOf(big, out var bigEntry);
             for (int i = 0; i < participantCount; i++)
             {
-                var c = participants[i];
+                var c = participants[i].C;
                 if (c.oversizedIndex >= 0 && c.oversizedIndex <= o) continue;
                 EntryOf(c, out var entry);
                 ConsiderPair(ref bigEntry, ref entry);
