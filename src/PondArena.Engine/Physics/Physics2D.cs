@@ -369,6 +369,8 @@ public static class Physics2D
                 {
                     ref var b = ref entries[j];
                     if (b.CellX != x || b.CellY != y) continue;
+                    // Two unmoving colliders never touch: most same-cell pairs are two still foods.
+                    if (((a.Flags | b.Flags) & MotionFlags) == 0) continue;
                     // A pair sharing several cells is handled only in the first cell of their shared range.
                     if (Math.Max(a.FirstX, b.FirstX) != x || Math.Max(a.FirstY, b.FirstY) != y) continue;
                     ConsiderPair(ref a, ref b);

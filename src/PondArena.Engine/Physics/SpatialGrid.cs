@@ -30,6 +30,8 @@ internal sealed class SpatialGrid
 
     public void Clear()
     {
+        Array.Clear(items, 0, Math.Max(itemCount, lastItemCount));
+        itemCount = lastItemCount = 0;
         Array.Clear(Entries, 0, EntryCount);
         Array.Clear(Oversized, 0, OversizedCount);
         EntryCount = 0;
@@ -61,7 +63,7 @@ internal sealed class SpatialGrid
         return Cell(c.minX) >= c.gx0 && Cell(c.maxX) <= c.gx1 && Cell(c.minY) >= c.gy0 && Cell(c.maxY) <= c.gy1;
     }
 
-    private int itemCount, oldEntries, oldOversized;
+    private int itemCount, lastItemCount, oldEntries, oldOversized;
 
     /// <summary>Starts a rebuild; colliders are then handed over one by one with <see cref="Add"/>.</summary>
     public void Begin(float cellSize, int capacity)
@@ -177,7 +179,9 @@ internal sealed class SpatialGrid
         }
 
         EntryCount = entryCount;
-        Array.Clear(items, 0, itemCount);
+        // Items are overwritten by the next build; only the ones it will not reach still hold colliders.
+        if (lastItemCount > itemCount) Array.Clear(items, itemCount, lastItemCount - itemCount);
+        lastItemCount = itemCount;
         if (oldEntries > entryCount) Array.Clear(Entries, entryCount, oldEntries - entryCount);
         if (oldOversized > OversizedCount) Array.Clear(Oversized, OversizedCount, oldOversized - OversizedCount);
     }
