@@ -30,8 +30,11 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     internal long filedCell;
     internal int filedIndex = -1;
     internal Transform? filedOn;
-    // Whether the last Prepare had to work the geometry out again.
+    // Whether the last Prepare had to work the geometry out again, and for how many Prepares in a row it did not.
     internal bool geometryChanged;
+    private int steadyFrames;
+    // Frogs move on fixed steps, fewer than frames: one still frame is not enough to file them and take them back.
+    private const int SteadyFramesToFile = 2;
     private Sprite? sprite;
     private bool flipX, flipY;
     private Vector2? drawSize;
@@ -68,7 +71,7 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     internal bool StableBox(out Rect box)
     {
         box = gBox;
-        return keyDrawable && !geometryChanged;
+        return keyDrawable && !geometryChanged && steadyFrames >= SteadyFramesToFile;
     }
 
     /// <summary>The drawn size in world units, scale included (absolute).</summary>
@@ -130,9 +133,12 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     {
         // Until the geometry is known to be the last frame's, the sprite cannot be filed by place.
         geometryChanged = true;
-        if (color.A <= 0f) return false;
+        if (color.A <= 0f || Sprite == null)
+        {
+            steadyFrames = 0;
+            return false;
+        }
         var sprite = Sprite;
-        if (sprite == null) return false;
         int version = Transform.Version;
         if (version != keyVersion || sprite != keySprite || DrawSize != keyDrawSize || sprite.Pivot != keyPivot
             || sprite.PixelsPerUnit != keyPpu || FlipX != keyFlipX || FlipY != keyFlipY)
@@ -146,8 +152,13 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
             keyFlipY = FlipY;
             keyDrawable = Geometry(out gPos, out gRot, out gW, out gH, out gPx, out gPy, out gFx, out gFy);
             if (keyDrawable) gBox = WorldBox(gPos, gRot, gW, gH, gPx, gPy);
+            steadyFrames = 0;
         }
-        else geometryChanged = false;
+        else
+        {
+            geometryChanged = false;
+            if (steadyFrames < SteadyFramesToFile) steadyFrames++;
+        }
         if (!keyDrawable || !gBox.Overlaps(view.ViewRect)) return false;
         var pos = gPos;
         float rot = gRot, w = gW, h = gH, px = gPx, py = gPy;
