@@ -55,6 +55,7 @@ public sealed class GameObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'");
         component.Attach(this);
+        ComponentCensus.Saw(component.GetType());
         components.Add(component);
         if (activeInHierarchy) Lifecycle.Activate(component);
         return component;
