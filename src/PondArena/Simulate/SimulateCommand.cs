@@ -176,8 +176,8 @@ public static class SimulateCommand
         {
             Frame(host, fps);
             recorder.Sample();
-            // A popup may bring a canvas of its own.
-            if ((f & 63) == 0) StopDrawingInterface();
+            // A popup may bring a canvas of its own; a shown canvas is a listed one, so the scene is not walked again.
+            if ((f & 63) == 0) StopShownCanvases();
         }
         if (!recorder.EndScreenReached)
         {
@@ -200,6 +200,14 @@ public static class SimulateCommand
             roots[i].GetComponentsInChildren(canvases, includeInactive: true);
             for (int k = 0; k < canvases.Count; k++) canvases[k].Enabled = false;
         }
+        canvases.Clear();
+    }
+
+    private static void StopShownCanvases()
+    {
+        canvases.Clear();
+        canvases.AddRange(UISystem.Canvases);
+        for (int k = 0; k < canvases.Count; k++) canvases[k].Enabled = false;
         canvases.Clear();
     }
 
