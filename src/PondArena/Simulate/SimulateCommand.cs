@@ -65,10 +65,12 @@ public static class SimulateCommand
         try
         {
             // Nothing painted is ever looked at here; the pictures keep their sizes.
-            bool painting = Painter.Enabled;
+            bool painting = Painter.Enabled, flush = FileStore.FlushToDisk;
             Painter.Enabled = false;
+            // The scratch folder is deleted at the end: its saves need not wait for the disk.
+            FileStore.FlushToDisk = false;
             try { return Simulate(options, output, error); }
-            finally { Painter.Enabled = painting; }
+            finally { Painter.Enabled = painting; FileStore.FlushToDisk = flush; }
         }
         catch (Exception e)
         {
