@@ -16,6 +16,9 @@ public sealed class Transform
     private Matrix3x2 world = Matrix3x2.Identity;
     private float worldZ, worldRotation;
     private bool dirty = true;
+    // Set when a child has been brought up to date since this node last marked its children: without it every
+    // child is still dirty, and a move need not visit them.
+    private bool childClean;
 
     public GameObject GameObject { get; }
     public Transform? Parent => parent;
@@ -126,6 +129,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.children.Add(this);
+            if (!dirty) parent.childClean = true;
             MoveToScene(parent.GameObject.Scene);
         }
         else GameObject.Scene.AddRoot(GameObject);
@@ -211,6 +215,8 @@ public sealed class Transform
         dirty = true;
         version++;
         if (filedSprite != null) WorldRenderer.Unfile(filedSprite);
+        if (!childClean) return;
+        childClean = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -227,6 +233,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.Refresh();
+            parent.childClean = true;
             world = local * parent.world;
             worldZ = parent.worldZ + localPosition.Z;
             worldRotation = parent.worldRotation + localRotation;
