@@ -19,6 +19,9 @@ public sealed class Transform
     // Set when a child has been brought up to date since this node last marked its children: without it every
     // child is still dirty, and a move need not visit them.
     private bool childClean;
+    private Matrix3x2 turnedScale;
+    private int keptTurn, keptScaleX, keptScaleY;
+    private bool turnedKept;
 
     public GameObject GameObject { get; }
     public Transform? Parent => parent;
@@ -228,8 +231,7 @@ public sealed class Transform
         if (localRotation == 0 && float.IsFinite(localScale.X) && float.IsFinite(localScale.Y))
             local = new Matrix3x2(localScale.X, 0, 0, localScale.Y, localPosition.X, localPosition.Y);
         else
-            local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+            local = TurnedScale() * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
         if (parent != null)
         {
             parent.Refresh();
@@ -245,5 +247,20 @@ public sealed class Transform
             worldRotation = localRotation;
         }
         dirty = false;
+    }
+
+    // A turned node that only moved keeps its turn and scale, so the sine and the product are kept too. Compared by
+    // bits, so the matrix is exactly the one the full product gives.
+    private Matrix3x2 TurnedScale()
+    {
+        int r = BitConverter.SingleToInt32Bits(localRotation);
+        int sx = BitConverter.SingleToInt32Bits(localScale.X), sy = BitConverter.SingleToInt32Bits(localScale.Y);
+        if (!turnedKept || r != keptTurn || sx != keptScaleX || sy != keptScaleY)
+        {
+            turnedScale = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad);
+            keptTurn = r; keptScaleX = sx; keptScaleY = sy;
+            turnedKept = true;
+        }
+        return turnedScale;
     }
 }
