@@ -7,6 +7,8 @@ public sealed class GameObject
     private bool activeSelf;
     private bool activeInHierarchy;
     internal bool destroyPending;
+    // On the content registry's live list (kept by the registry alone).
+    internal bool liveListed;
 
     /// <summary>While set, new root objects are made under it instead (template prototypes are built asleep this way).</summary>
     internal static Transform? ConstructionParent;
