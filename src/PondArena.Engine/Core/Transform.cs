@@ -16,9 +16,11 @@ public sealed class Transform
     private Matrix3x2 world = Matrix3x2.Identity;
     private float worldZ, worldRotation;
     private bool dirty = true;
-    // Set when a child has been brought up to date since this node last marked its children: without it every
-    // child is still dirty, and a move need not visit them.
-    private bool childClean;
+    // The children brought up to date since this node last marked them: every other child is still dirty, so a
+    // move visits only these (a moving frog has a dozen children, and only the chain down to its colliders is read).
+    private List<Transform>? cleanChildren;
+    // Listed in the parent's cleanChildren.
+    private bool listedClean;
     private Matrix3x2 turnedScale;
     private int keptTurn, keptScaleX, keptScaleY;
     private bool turnedKept;
@@ -132,7 +134,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.children.Add(this);
-            if (!dirty) parent.childClean = true;
+            if (!dirty) parent.ListClean(this);
             MoveToScene(parent.GameObject.Scene);
         }
         else GameObject.Scene.AddRoot(GameObject);
@@ -200,6 +202,15 @@ public sealed class Transform
     // From the end: the pool's parking root holds thousands, and the copy handed out is one parked lately.
     private void DropChild(Transform child)
     {
+        if (child.listedClean)
+        {
+            // Order does not matter here; the one leaving is most likely among the last listed.
+            var clean = cleanChildren!;
+            int at = clean.LastIndexOf(child), last = clean.Count - 1;
+            clean[at] = clean[last];
+            clean.RemoveAt(last);
+            child.listedClean = false;
+        }
         int i = children.LastIndexOf(child);
         if (i >= 0) children.RemoveAt(i);
     }
@@ -218,9 +229,22 @@ public sealed class Transform
         dirty = true;
         version++;
         if (filedSprite != null) WorldRenderer.Unfile(filedSprite);
-        if (!childClean) return;
-        childClean = false;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        var clean = cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (int i = 0; i < clean.Count; i++)
+        {
+            var child = clean[i];
+            child.listedClean = false;
+            child.MarkDirty();
+        }
+        clean.Clear();
+    }
+
+    private void ListClean(Transform child)
+    {
+        if (child.listedClean) return;
+        (cleanChildren ??= new List<Transform>(2)).Add(child);
+        child.listedClean = true;
     }
 
     private void Refresh()
@@ -235,7 +259,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.Refresh();
-            parent.childClean = true;
+            parent.ListClean(this);
             world = local * parent.world;
             worldZ = parent.worldZ + localPosition.Z;
             worldRotation = parent.worldRotation + localRotation;
