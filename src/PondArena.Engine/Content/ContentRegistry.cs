@@ -35,10 +35,10 @@ public static class ContentRegistry
         byName.Clear();
         prototypes.Clear();
         origins = new ConditionalWeakTable<GameObject, Template>();
-        live.Clear();
+        ClearLive();
         journal.Clear();
         journalReader = null;
-                killBatch.Clear();
+        killBatch.Clear();
         prototypeRoot = null;
         killAllDepth = 0;
     }
@@ -163,6 +163,7 @@ public static class ContentRegistry
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (obj.IsDestroyed || !live.Add(obj)) return false;
+        obj.liveListed = true;
         if (journalReader != null)
         {
             // Nobody has read it for a long while: stop keeping it; the reader will look through everything.
@@ -189,10 +190,13 @@ public static class ContentRegistry
 
     public static bool RemoveLive(GameObject? obj)
     {
-        return obj != null && live.Remove(obj);
+        if (obj == null || !live.Remove(obj)) return false;
+        obj.liveListed = false;
+        return true;
     }
 
-    public static bool IsLive(GameObject? obj) => obj != null && live.Contains(obj);
+    // Asked for every food and frog every frame: the object carries the answer, kept with the list.
+    public static bool IsLive(GameObject? obj) => obj != null && obj.liveListed;
 
     /// <summary>Kills one object through its <see cref="LiveContent"/> when it has one, else the default way.</summary>
     public static void Kill(GameObject? obj)
@@ -234,7 +238,7 @@ public static class ContentRegistry
                 for (int i = 0; i < killBatch.Count; i++)
                 {
                     var go = killBatch[i];
-                    if (!live.Contains(go)) continue; // an earlier hook killed it
+                    if (!go.liveListed) continue; // an earlier hook killed it
                     if (!go.IsDestroyed) Kill(go);
                     RemoveLive(go);
                 }
@@ -291,8 +295,9 @@ public static class ContentRegistry
 
     private static void ClearLive()
     {
+        for (int i = 0; i < live.Count; i++) live[i].liveListed = false;
         live.Clear();
-            }
+    }
 
     private static GameObject PrototypeRoot()
     {

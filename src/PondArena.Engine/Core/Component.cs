@@ -18,7 +18,8 @@ public abstract class Component
     internal int runningRoutines;
     internal LifecycleFlags lifecycle;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    // The throw lives apart so this stays small enough to be inlined: it is read everywhere, many times a frame.
+    public GameObject GameObject => gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public bool IsDestroyed => destroyed;
@@ -41,6 +42,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && !destroyed && gameObject is { ActiveInHierarchy: true };
 
     internal void Attach(GameObject go) => gameObject = go;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

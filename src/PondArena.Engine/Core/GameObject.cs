@@ -7,6 +7,8 @@ public sealed class GameObject
     private bool activeSelf;
     private bool activeInHierarchy;
     internal bool destroyPending;
+    // On the content registry's live list (kept by the registry alone).
+    internal bool liveListed;
 
     /// <summary>While set, new root objects are made under it instead (template prototypes are built asleep this way).</summary>
     internal static Transform? ConstructionParent;
@@ -65,6 +67,7 @@ public sealed class GameObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'");
         component.Attach(this);
+        ComponentCensus.Saw(component.GetType());
         components.Add(component);
         if (activeInHierarchy) Lifecycle.Activate(component);
         return component;

@@ -91,9 +91,15 @@ internal static class Lifecycle
         startBatch.Clear();
     }
 
-    internal static void RunUpdates() => updates.Run(static c => c.Update());
-    internal static void RunFixedUpdates() => fixedUpdates.Run(static c => c.FixedUpdate());
-    internal static void RunLateUpdates() => lateUpdates.Run(static c => c.LateUpdate());
+    internal static void RunUpdates() => updates.Run<UpdateCall>();
+    internal static void RunFixedUpdates() => fixedUpdates.Run<FixedUpdateCall>();
+    internal static void RunLateUpdates() => lateUpdates.Run<LateUpdateCall>();
+
+    // Struct callers, so each pass is compiled with its own direct call instead of a delegate per component.
+    private interface ICall { void Call(Component c); }
+    private struct UpdateCall : ICall { public readonly void Call(Component c) => c.Update(); }
+    private struct FixedUpdateCall : ICall { public readonly void Call(Component c) => c.FixedUpdate(); }
+    private struct LateUpdateCall : ICall { public readonly void Call(Component c) => c.LateUpdate(); }
 
     internal static void DestroyLater(GameObject go)
     {
@@ -157,7 +163,7 @@ internal static class Lifecycle
             slot = -1;
         }
 
-        public void Run(Action<Component> call)
+        public void Run<TCall>() where TCall : struct, ICall
         {
             running++;
             int n = count;
@@ -165,7 +171,7 @@ internal static class Lifecycle
             {
                 var c = items[i];
                 if (c == null || !c.started) continue;
-                try { call(c); }
+                try { default(TCall).Call(c); }
                 catch (Exception e) { Log.Exception(e, c.ToString()); }
             }
             running--;

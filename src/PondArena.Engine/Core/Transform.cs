@@ -16,6 +16,14 @@ public sealed class Transform
     private Matrix3x2 world = Matrix3x2.Identity;
     private float worldZ, worldRotation;
     private bool dirty = true;
+    // The children brought up to date since this node last marked them: every other child is still dirty, so a
+    // move visits only these (a moving frog has a dozen children, and only the chain down to its colliders is read).
+    private List<Transform>? cleanChildren;
+    // Listed in the parent's cleanChildren.
+    private bool listedClean;
+    private Matrix3x2 turnedScale;
+    private int keptTurn, keptScaleX, keptScaleY;
+    private bool turnedKept;
 
     public GameObject GameObject { get; }
     public Transform? Parent => parent;
@@ -128,6 +136,7 @@ public sealed class Transform
         if (parent != null)
         {
             parent.children.Add(this);
+            if (!dirty) parent.ListClean(this);
             MoveToScene(parent.GameObject.Scene);
         }
         else GameObject.Scene.AddRoot(GameObject);
@@ -195,6 +204,15 @@ public sealed class Transform
     // From the end: the pool's parking root holds thousands, and the copy handed out is one parked lately.
     private void DropChild(Transform child)
     {
+        if (child.listedClean)
+        {
+            // Order does not matter here; the one leaving is most likely among the last listed.
+            var clean = cleanChildren!;
+            int at = clean.LastIndexOf(child), last = clean.Count - 1;
+            clean[at] = clean[last];
+            clean.RemoveAt(last);
+            child.listedClean = false;
+        }
         int i = children.LastIndexOf(child);
         if (i >= 0) children.RemoveAt(i);
     }
@@ -214,7 +232,22 @@ public sealed class Transform
         version++;
         if (filedSprite != null) WorldRenderer.Unfile(filedSprite);
         if (restingCollider != null) Physics.Physics2D.Wake(this);
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        var clean = cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (int i = 0; i < clean.Count; i++)
+        {
+            var child = clean[i];
+            child.listedClean = false;
+            child.MarkDirty();
+        }
+        clean.Clear();
+    }
+
+    private void ListClean(Transform child)
+    {
+        if (child.listedClean) return;
+        (cleanChildren ??= new List<Transform>(2)).Add(child);
+        child.listedClean = true;
     }
 
     private void Refresh()
@@ -225,11 +258,11 @@ public sealed class Transform
         if (localRotation == 0 && float.IsFinite(localScale.X) && float.IsFinite(localScale.Y))
             local = new Matrix3x2(localScale.X, 0, 0, localScale.Y, localPosition.X, localPosition.Y);
         else
-            local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad)
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+            local = TurnedScale() * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
         if (parent != null)
         {
             parent.Refresh();
+            parent.ListClean(this);
             world = local * parent.world;
             worldZ = parent.worldZ + localPosition.Z;
             worldRotation = parent.worldRotation + localRotation;
@@ -241,5 +274,20 @@ public sealed class Transform
             worldRotation = localRotation;
         }
         dirty = false;
+    }
+
+    // A turned node that only moved keeps its turn and scale, so the sine and the product are kept too. Compared by
+    // bits, so the matrix is exactly the one the full product gives.
+    private Matrix3x2 TurnedScale()
+    {
+        int r = BitConverter.SingleToInt32Bits(localRotation);
+        int sx = BitConverter.SingleToInt32Bits(localScale.X), sy = BitConverter.SingleToInt32Bits(localScale.Y);
+        if (!turnedKept || r != keptTurn || sx != keptScaleX || sy != keptScaleY)
+        {
+            turnedScale = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * Mathf.Deg2Rad);
+            keptTurn = r; keptScaleX = sx; keptScaleY = sy;
+            turnedKept = true;
+        }
+        return turnedScale;
     }
 }

@@ -153,6 +153,8 @@ public sealed class AtlasBuilder
     private Texture2D PaintPage(int page, int width, int height)
     {
         var texture = new Texture2D(width, height, $"{Name} {page}");
+        // Nothing is painted: the page stays clear, and copying clear edges outwards would only touch its memory.
+        if (!Painter.Enabled) return texture;
         var mine = new List<Entry>();
         foreach (var e in entries) if (e.Page == page) mine.Add(e);
         if (Parallel && mine.Count > 1)

@@ -20,6 +20,12 @@ public static class FileStore
     /// </summary>
     public static event Action<string, string>? WriteFailed;
 
+    /// <summary>
+    /// Whether a write waits for the disk before the rename. Off only for throwaway folders (the scratch copy of a
+    /// simulation run), where a write lost to a power cut loses nothing; the rename stays, so a file is never half written.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
     /// <summary>Someone tells the user about failed writes, so the per-write lines can stay out of the console.</summary>
     public static bool FailuresReported => WriteFailed != null;
 
@@ -92,7 +98,7 @@ public static class FileStore
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
             {
                 write(stream);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: FlushToDisk);
             }
             File.Move(temp, full, overwrite: true);
             return true;

@@ -16,6 +16,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         get
         {
             if (IsAlive(instance)) return instance;
+            if (!EverMade()) return instance = null;
             instance = SceneManager.FindObjectOfType<T>();
             if (instance == null)
             {
@@ -38,6 +39,19 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    private static int censusChecked = -1;
+    private static bool everMade;
+
+    // Without one ever attached there is nothing to search for; once one was, the search always runs.
+    private static bool EverMade()
+    {
+        if (everMade) return true;
+        int version = ComponentCensus.Version;
+        if (version == censusChecked) return false;
+        censusChecked = version;
+        return everMade = ComponentCensus.EverAttached(typeof(T));
     }
 
     // A manager of an earlier scene, or of an earlier host in tests, is gone even if still referenced here.

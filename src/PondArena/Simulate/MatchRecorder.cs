@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
 using PondArena.Game.Content;
@@ -13,7 +14,8 @@ namespace PondArena;
 /// </summary>
 public sealed class MatchRecorder
 {
-    private readonly Dictionary<MainCharactor, int> botPoints = new();
+    // By identity, and looked up once per bot a frame: this runs every frame of every match.
+    private readonly Dictionary<MainCharactor, int> botPoints = new(ReferenceEqualityComparer.Instance);
     private readonly Action<CharactorMessageID> onMessage;
     private GameManager? manager;
 
@@ -61,8 +63,9 @@ public sealed class MatchRecorder
             var c = all[i];
             if (!c.isEnemy || c.data == null) continue;
             int p = c.data.point.Value;
-            if (botPoints.TryGetValue(c, out int last) && p > last) Report.BotPoints += p - last;
-            botPoints[c] = p;
+            ref int last = ref CollectionsMarshal.GetValueRefOrAddDefault(botPoints, c, out bool seen);
+            if (seen && p > last) Report.BotPoints += p - last;
+            last = p;
         }
     }
 

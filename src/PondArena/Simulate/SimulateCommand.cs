@@ -65,10 +65,12 @@ public static class SimulateCommand
         try
         {
             // Nothing painted is ever looked at here; the pictures keep their sizes.
-            bool painting = Painter.Enabled;
+            bool painting = Painter.Enabled, flush = FileStore.FlushToDisk;
             Painter.Enabled = false;
+            // The scratch folder is deleted at the end: its saves need not wait for the disk.
+            FileStore.FlushToDisk = false;
             try { return Simulate(options, output, error); }
-            finally { Painter.Enabled = painting; }
+            finally { Painter.Enabled = painting; FileStore.FlushToDisk = flush; }
         }
         catch (Exception e)
         {
@@ -176,8 +178,8 @@ public static class SimulateCommand
         {
             Frame(host, fps);
             recorder.Sample();
-            // A popup may bring a canvas of its own.
-            if ((f & 63) == 0) StopDrawingInterface();
+            // A popup may bring a canvas of its own; a shown canvas is a listed one, so the scene is not walked again.
+            if ((f & 63) == 0) StopShownCanvases();
         }
         if (!recorder.EndScreenReached)
         {
@@ -200,6 +202,14 @@ public static class SimulateCommand
             roots[i].GetComponentsInChildren(canvases, includeInactive: true);
             for (int k = 0; k < canvases.Count; k++) canvases[k].Enabled = false;
         }
+        canvases.Clear();
+    }
+
+    private static void StopShownCanvases()
+    {
+        canvases.Clear();
+        canvases.AddRange(UISystem.Canvases);
+        for (int k = 0; k < canvases.Count; k++) canvases[k].Enabled = false;
         canvases.Clear();
     }
 

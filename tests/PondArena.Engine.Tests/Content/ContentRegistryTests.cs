@@ -176,6 +176,41 @@ public sealed class ContentRegistryTests : IDisposable
     }
 
     [Fact]
+    public void Liveness_follows_the_live_list_through_kills_reuse_kill_all_and_a_new_host()
+    {
+        var t = Register("minnow", 1, poolable: true);
+        var seen = new List<GameObject>();
+        GameObject Emit() { var go = ContentRegistry.Emit(t); if (!seen.Contains(go)) seen.Add(go); return go; }
+        void Agree(string step)
+        {
+            foreach (var go in seen)
+                Assert.True(ContentRegistry.IsLive(go) == ContentRegistry.LiveObjects.Contains(go), $"{step}: {go.Name}");
+        }
+
+        var a = Emit(); var b = Emit(); var c = Emit();
+        Agree("emitted");
+        ContentRegistry.Kill(b);
+        Assert.False(ContentRegistry.IsLive(b));
+        Agree("killed into the pool");
+        Assert.Same(b, Emit());
+        Assert.True(ContentRegistry.IsLive(b));
+        Agree("reused");
+        Assert.True(ContentRegistry.RemoveLive(a));
+        Assert.False(ContentRegistry.IsLive(a));
+        Assert.True(ContentRegistry.AddLive(a));
+        Agree("taken off and back");
+        ContentRegistry.KillAll();
+        Assert.All(seen, go => Assert.False(ContentRegistry.IsLive(go)));
+        Emit();
+        Agree("after kill all");
+
+        host.Host.Dispose();
+        using var next = new TestHost();
+        Assert.All(seen, go => Assert.False(ContentRegistry.IsLive(go)));
+        Assert.False(ContentRegistry.IsLive(c));
+    }
+
+    [Fact]
     public void An_object_destroyed_by_other_code_leaves_the_live_list()
     {
         var t = Register("a", 1);

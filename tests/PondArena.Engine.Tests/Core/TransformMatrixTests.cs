@@ -35,4 +35,31 @@ public class TransformMatrixTests
         for (int i = 0; i < 6; i++) Assert.Equal(want[i], got[i], 5);
         Assert.Equal(new Vector2(expected.M31, expected.M32), new Vector2(child.Position.X, child.Position.Y));
     }
+
+    [Fact]
+    public void A_turned_node_that_moves_turns_or_scales_again_has_the_matrix_of_the_full_product_each_time()
+    {
+        using var host = new TestHost();
+        var node = new GameObject("node").Transform;
+        (Vector2 Scale, float Degrees, Vector3 Place)[] steps =
+        {
+            (new(1f, 1f), 30f, new(1f, 2f, 0f)),
+            (new(1f, 1f), 30f, new(4f, -1f, 0f)),   // moved only
+            (new(1f, 1f), 45f, new(4f, -1f, 0f)),   // turned
+            (new(2f, 0.5f), 45f, new(4f, -1f, 0f)), // scaled
+            (new(2f, 0.5f), 45f, new(0f, 0f, 0f)),
+            (new(2f, 0.5f), 0f, new(3f, 3f, 0f)),   // unturned: the short way
+            (new(2f, 0.5f), 45f, new(3f, 3f, 0f)),  // turned back to a turn seen before
+            (new(-2f, 0.5f), 45f, new(3f, 3f, 0f)),
+        };
+        foreach (var (scale, degrees, place) in steps)
+        {
+            node.LocalScale = scale;
+            node.LocalRotation = degrees;
+            node.LocalPosition = place;
+            var want = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(place.X, place.Y);
+            if (degrees == 0f) want = new Matrix3x2(scale.X, 0, 0, scale.Y, place.X, place.Y);
+            Assert.Equal(want, node.LocalToWorld);
+        }
+    }
 }

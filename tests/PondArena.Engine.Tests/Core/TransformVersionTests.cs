@@ -67,6 +67,64 @@ public class TransformVersionTests
         Assert.Equal(new Vector3(50, 1, 0), late.Position);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Any_mix_of_moves_reads_and_reparenting_keeps_every_world_value_and_version_right(int seed)
+    {
+        using var host = new TestHost();
+        var rng = new Random(seed);
+        var nodes = new List<Transform>();
+        for (int i = 0; i < 12; i++)
+        {
+            var parent = i == 0 || rng.Next(4) == 0 ? null : nodes[rng.Next(nodes.Count)];
+            nodes.Add(new GameObject("n" + i, parent).Transform);
+        }
+        var versions = new Dictionary<Transform, (int Version, Vector3 Position)>();
+        for (int step = 0; step < 3000; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(6))
+            {
+                case 0: t.LocalPosition = new Vector3(rng.Next(-5, 6), rng.Next(-5, 6), 0); break;
+                case 1: t.LocalRotation = rng.Next(4) == 0 ? 0f : rng.Next(-180, 180); break;
+                case 2: t.LocalScale = new Vector2(rng.Next(1, 4) * 0.5f); break;
+                case 3:
+                    var to = nodes[rng.Next(nodes.Count)];
+                    if (to != t && !to.IsChildOf(t)) t.SetParent(rng.Next(5) == 0 ? null : to, worldPositionStays: rng.Next(2) == 0);
+                    break;
+                default:
+                    var expected = Expected(t);
+                    var actual = t.Position;
+                    Assert.True(Vector3.Distance(expected, actual) < 1e-3f * (1 + expected.Length()), $"step {step}: {t.GameObject.Name} at {actual}, expected {expected}");
+                    int version = t.Version;
+                    if (versions.TryGetValue(t, out var seen) && Vector3.Distance(seen.Position, actual) > 1e-4f)
+                        Assert.NotEqual(seen.Version, version);
+                    versions[t] = (version, actual);
+                    break;
+            }
+        }
+    }
+
+    // The world place worked out from the local values alone, root to leaf.
+    private static Vector3 Expected(Transform t)
+    {
+        var chain = new List<Transform>();
+        for (var n = t; n != null; n = n.Parent) chain.Add(n);
+        var world = Matrix3x2.Identity;
+        float z = 0;
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var n = chain[i];
+            var local = Matrix3x2.CreateScale(n.LocalScale) * Matrix3x2.CreateRotation(n.LocalRotation * MathF.PI / 180f)
+                        * Matrix3x2.CreateTranslation(n.LocalPosition.X, n.LocalPosition.Y);
+            world = local * world;
+            z += n.LocalPosition.Z;
+        }
+        return new Vector3(world.M31, world.M32, z);
+    }
+
     [Fact]
     public void A_collider_follows_moves_of_its_parent_made_while_already_dirty()
     {

@@ -69,6 +69,39 @@ public class AtlasBuilderTests
     }
 
     [Fact]
+    public void With_painting_off_pictures_keep_their_places_and_pages_stay_clear()
+    {
+        static Atlas Build(bool painting, ref int drawn)
+        {
+            var b = new AtlasBuilder("off", 64, 1) { Parallel = true };
+            var rng = new Random(5);
+            int calls = 0;
+            for (int i = 0; i < 40; i++) b.Add("p" + i, rng.Next(1, 20), rng.Next(1, 20), c => { Interlocked.Increment(ref calls); c.Clear(SKColors.Red); });
+            bool was = Painter.Enabled;
+            Painter.Enabled = painting;
+            try { return b.Build(); }
+            finally { Painter.Enabled = was; drawn = calls; }
+        }
+        int paintedCalls = 0, offCalls = 0;
+        var painted = Build(true, ref paintedCalls);
+        var off = Build(false, ref offCalls);
+
+        Assert.Equal(40, paintedCalls);
+        Assert.Equal(0, offCalls);
+        Assert.Equal(painted.Pages.Count, off.Pages.Count);
+        for (int p = 0; p < off.Pages.Count; p++)
+        {
+            Assert.Equal((painted.Pages[p].Width, painted.Pages[p].Height), (off.Pages[p].Width, off.Pages[p].Height));
+            Assert.All(off.Pages[p].Pixels, b => Assert.Equal(0, b));
+        }
+        for (int i = 0; i < off.Sprites.Count; i++)
+        {
+            Assert.Equal(painted[i].Rect, off[i].Rect);
+            Assert.Equal(painted.Pages.ToList().IndexOf(painted[i].Texture), off.Pages.ToList().IndexOf(off[i].Texture));
+        }
+    }
+
+    [Fact]
     public void Pages_shrink_to_what_they_hold()
     {
         var b = new AtlasBuilder("small");

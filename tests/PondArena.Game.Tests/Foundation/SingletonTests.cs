@@ -56,6 +56,22 @@ public sealed class SingletonTests : IDisposable
         Assert.False(ScoreManager.HasInstance);
     }
 
+    // Kinds no other test makes, so the first look finds none ever made.
+    private class LateManager : Singleton<LateManager> { }
+    private sealed class LateManagerVariant : LateManager { }
+
+    [Fact]
+    public void A_manager_made_after_a_look_that_found_none_is_found_asleep_even_as_a_derived_kind()
+    {
+        Assert.Null(LateManager.Instance);
+        Assert.Null(LateManager.Instance);
+
+        var root = new GameObject("ui");
+        var asleep = new GameObject("late", root.Transform, active: false).AddComponent<LateManagerVariant>();
+
+        Assert.Same(asleep, LateManager.Instance);
+    }
+
     [Fact]
     public void A_manager_of_an_earlier_scene_or_host_is_never_returned()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PondArena.Engine;
+using PondArena.Engine.UI;
 
 namespace PondArena.Game.Match.Hud;
 
@@ -15,6 +16,9 @@ public class EdgeMarkers : Component
 
     protected override void LateUpdate()
     {
+        // Labels under a canvas that is not drawn are not placed (each label gives up on its own too); the first
+        // frame the canvas draws again places them all.
+        if (!Drawn()) return;
         off.Clear();
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -36,5 +40,19 @@ public class EdgeMarkers : Component
         var frame = HudLayout.MarkerFrame(Screen.Width, Screen.Height, radius);
         HudLayout.PlaceMarkers(places.AsSpan(0, off.Count), frame, blocked, radius);
         for (int i = 0; i < off.Count; i++) off[i].PlaceMarker(places[i]);
+    }
+
+    // A canvas draws everything below it, nested canvases included; no canvas above at all is left to the labels.
+    private bool Drawn()
+    {
+        bool any = false;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c == null) continue;
+            if (c.IsActiveAndEnabled) return true;
+            any = true;
+        }
+        return !any;
     }
 }
