@@ -211,7 +211,7 @@ public class CharacterDie : BaseCharacterModule
         for (int i = 0; i < count; i++)
         {
             var template = meatTemplates[CollectionUtil.RandomInt(0, meatTemplates.Count)];
-            var meat = ContentPoolable.Spawn(template).GetComponent<Item>();
+            var meat = DropLedger.Emit(template);
             if (meat == null) continue;
             meat.isAvailable = false;
             meat.Transform.Position = pos;
