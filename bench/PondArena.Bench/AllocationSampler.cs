@@ -47,6 +47,21 @@ public static class AllocationSampler
         return string.Join("  |  ", names);
     }
 
+    private static int Of(string template) =>
+        PondArena.Engine.Content.ContentRegistry.GetTemplate(template) is { } t ? PondArena.Game.Items.DropLedger.LiveCountOf(t) : 0;
+
+    private static Dictionary<string, int> LiveByTemplate()
+    {
+        var byName = new Dictionary<string, int>();
+        var live = PondArena.Engine.Content.ContentRegistry.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            string name = PondArena.Engine.Content.ContentRegistry.TemplateOf(live[i])?.Name ?? "(none)";
+            byName[name] = byName.GetValueOrDefault(name) + 1;
+        }
+        return byName;
+    }
+
     public static void Run(int bots, int frames)
     {
         Log.ConsoleEnabled = false;
@@ -59,15 +74,19 @@ public static class AllocationSampler
             float side = 12f * MathF.Sqrt(bots / 10f);
             var arena = new ArenaFixture(host, bots, bots * 3, side, side * 2f / 3f, seed: 3).Spawn();
             arena.StartPlay();
-            arena.StepSeconds(5f);
+            var (warm, capped) = ArenaWarmup.Run(arena);
+            Console.WriteLine($"warm-up {warm:F0} s{(capped ? "" : " (drops below their cap)")}");
+            int respawned0 = arena.BotsRespawned, waiting0 = arena.BotsWaiting;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount}   {ArenaWarmup.Drops()}: gold {Of("Gold")}, meat {Of("Food_Meat")}");
             ticks.On = true;
             arena.Step(frames);
             ticks.On = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
-            Console.WriteLine($"bots {bots}  frames {frames}  {bytes / (double)frames:F1} B/frame");
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount}   {ArenaWarmup.Drops()}: gold {Of("Gold")}, meat {Of("Food_Meat")}");
+            Console.WriteLine($"bots {bots}  frames {frames}  {bytes / (double)frames:F1} B/frame  died {ArenaWarmup.Died(arena, respawned0, waiting0)}");
+            foreach (var (name, n) in LiveByTemplate().OrderByDescending(p => p.Value).Take(int.Parse(Environment.GetEnvironmentVariable("ALLOCS_LIVE") ?? "12")))
+                Console.WriteLine($"live {n,6}  {name}");
             lock (ticks.ByType)
                 foreach (var (type, n) in ticks.ByType.OrderByDescending(p => p.Value))
                     Console.WriteLine($"{n,6}  {type}  {Where(type)}");
