@@ -241,7 +241,7 @@ public class CharacterDie : BaseCharacterModule
     {
         var kd = killer.data;
         int reward = KillReward(victim.isBoss, victimData.point.Value);
-        if (reward > 0) killer.ChangeState(State.PointUp, State.None, null, new PointUpTransferData(reward, PointUpTransferData.Reason.Kill_Frog));
+        if (reward > 0) PointUpTransferData.Raise(killer, reward, PointUpTransferData.Reason.Kill_Frog);
         if (kd == null) return false;
 
         kd.killedFishIDs.Add(victimData.frogID.ToHead());
