@@ -36,6 +36,7 @@ public sealed class ArenaFixture
     private readonly GameHost? host;
     private readonly List<FoodSpec> foodKinds = new();
     private readonly List<float> respawnAt = new();
+    private readonly Stack<ArenaLabel> spareLabels = new();
     private int foodWeightTotal;
     private int rosterNext;
     private float clock;
@@ -104,7 +105,8 @@ public sealed class ArenaFixture
 
         CharacterSetupContext.NextBotIdentity = NextIdentity;
         CharacterLooksContext.IsMatchPlaying = () => Playing;
-        CharacterLooksContext.CreateLabel = _ => new ArenaLabel();
+        // Every start shows a label and every death kills it: killed ones are handed out again.
+        CharacterLooksContext.CreateLabel = _ => spareLabels.Count > 0 ? spareLabels.Pop() : new ArenaLabel(spareLabels);
         CombatContext.PlayingTime = () => TimeLeft;
         CombatContext.SpawnBossDelay = ScheduleBoss;
         CombatContext.SpawnItemWhenDie = SpawnDrops;
