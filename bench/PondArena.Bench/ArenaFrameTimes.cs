@@ -14,7 +14,7 @@ namespace PondArena.Bench;
 /// </summary>
 public static class ArenaFrameTimes
 {
-    public static void Run(IReadOnlyList<int> botCounts, int frames = 600)
+    public static void Run(IReadOnlyList<int> botCounts, int frames = 600, float? warmSeconds = null)
     {
         Log.ConsoleEnabled = false;
         var medians = new List<(int Bots, double Median)>();
@@ -28,7 +28,7 @@ public static class ArenaFrameTimes
                 float side = 12f * MathF.Sqrt(bots / 10f);
                 var arena = new ArenaFixture(host, bots, bots * 3, side, side * 2f / 3f, seed: 3).Spawn();
                 arena.StartPlay();
-                var (warm, capped) = ArenaWarmup.Run(arena);
+                var (warm, capped) = ArenaWarmup.Run(arena, warmSeconds);
                 var times = new double[frames];
                 int respawned0 = arena.BotsRespawned, waiting0 = arena.BotsWaiting;
                 long bytes0 = GC.GetAllocatedBytesForCurrentThread();

@@ -14,9 +14,17 @@ public static class ArenaWarmup
     /// <summary>Kinds the dead drop: meat and gold.</summary>
     public const int DropKinds = 2;
 
-    /// <summary>Seconds of play it took, and whether every drop kind reached its cap.</summary>
-    public static (float Seconds, bool Capped) Run(ArenaFixture arena)
+    /// <summary>
+    /// Seconds of play it took, and whether every drop kind reached its cap. With <paramref name="fixedSeconds"/>
+    /// it plays that long instead, whatever the drops (runs comparable with earlier ones: 5 s).
+    /// </summary>
+    public static (float Seconds, bool Capped) Run(ArenaFixture arena, float? fixedSeconds = null)
     {
+        if (fixedSeconds is float s)
+        {
+            arena.StepSeconds(s);
+            return (s, Capped());
+        }
         arena.StepSeconds(MinSeconds);
         float seconds = MinSeconds;
         while (!Capped() && seconds < MaxSeconds)
