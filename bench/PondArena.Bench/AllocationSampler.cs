@@ -47,6 +47,25 @@ public static class AllocationSampler
         return string.Join("  |  ", names);
     }
 
+    private static int Of(string template) =>
+        PondArena.Engine.Content.ContentRegistry.GetTemplate(template) is { } t ? PondArena.Game.Items.DropLedger.LiveCountOf(t) : 0;
+
+    // Copies of each template that exist, lying or parked: what grows here was built during the window.
+    private static Dictionary<string, int> BuiltByTemplate()
+    {
+        var byName = new Dictionary<string, int>();
+        var templates = PondArena.Engine.Content.ContentRegistry.Templates;
+        for (int i = 0; i < templates.Count; i++)
+            byName[templates[i].Name] = PondArena.Engine.Content.ObjectPool.CountInactive(templates[i]);
+        var live = PondArena.Engine.Content.ContentRegistry.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            string name = PondArena.Engine.Content.ContentRegistry.TemplateOf(live[i])?.Name ?? "(none)";
+            byName[name] = byName.GetValueOrDefault(name) + 1;
+        }
+        return byName;
+    }
+
     public static void Run(int bots, int frames)
     {
         Log.ConsoleEnabled = false;
@@ -59,15 +78,31 @@ public static class AllocationSampler
             float side = 12f * MathF.Sqrt(bots / 10f);
             var arena = new ArenaFixture(host, bots, bots * 3, side, side * 2f / 3f, seed: 3).Spawn();
             arena.StartPlay();
-            arena.StepSeconds(5f);
+            var (warm, capped) = ArenaWarmup.Run(arena);
+            Console.WriteLine($"warm-up {warm:F0} s{(capped ? "" : " (drops below their cap)")}");
+            int respawned0 = arena.BotsRespawned, waiting0 = arena.BotsWaiting;
+            var built0 = BuiltByTemplate();
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount}   {ArenaWarmup.Drops()}: gold {Of("Gold")}, meat {Of("Food_Meat")}");
+            var logged = new Dictionary<string, int>();
+            void Count(LogLevel level, string line)
+            {
+                string key = level + ": " + (line.Length > 60 ? line[..60] : line);
+                logged[key] = logged.GetValueOrDefault(key) + 1;
+            }
+            Log.Written += Count;
             ticks.On = true;
             arena.Step(frames);
             ticks.On = false;
+            Log.Written -= Count;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount} (a growing pond allocates its new objects)");
-            Console.WriteLine($"bots {bots}  frames {frames}  {bytes / (double)frames:F1} B/frame");
+            Console.WriteLine($"renderers {WorldRenderer.RegisteredCount} colliders {PondArena.Engine.Physics.Physics2D.ColliderCount}   {ArenaWarmup.Drops()}: gold {Of("Gold")}, meat {Of("Food_Meat")}");
+            Console.WriteLine($"bots {bots}  frames {frames}  {bytes / (double)frames:F1} B/frame  died {ArenaWarmup.Died(arena, respawned0, waiting0)}");
+            foreach (var (name, n) in BuiltByTemplate().Select(p => (p.Key, p.Value - built0.GetValueOrDefault(p.Key))).Where(p => p.Item2 != 0).OrderByDescending(p => p.Item2).Take(12))
+                Console.WriteLine($"built {n,6}  {name}");
+            // Every line logged builds its text, shown or not.
+            foreach (var (line, n) in logged.OrderByDescending(p => p.Value).Take(8))
+                Console.WriteLine($"logged {n,6}  {line}");
             lock (ticks.ByType)
                 foreach (var (type, n) in ticks.ByType.OrderByDescending(p => p.Value))
                     Console.WriteLine($"{n,6}  {type}  {Where(type)}");

@@ -70,6 +70,24 @@ public sealed class ClipPlayer : Component
         return state;
     }
 
+    /// <summary>
+    /// Puts <paramref name="clip"/> under <paramref name="name"/> (the clip's own name by default) as
+    /// <see cref="RemoveClip"/> then <see cref="AddClip"/> would: its state goes to the end of the list, stopped at
+    /// its start; the state object of the old clip is reused, so a look swapped on every spawn allocates nothing.
+    /// </summary>
+    public ClipState SwapClip(AnimationClip clip, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        name ??= clip.Name;
+        if (!byName.TryGetValue(name, out var state)) return AddClip(clip, name);
+        states.Remove(state);
+        if (current == state) current = null;
+        if (fadeFrom == state) fadeFrom = null;
+        state.Renew(clip);
+        states.Add(state);
+        return state;
+    }
+
     public bool RemoveClip(string name)
     {
         if (!byName.Remove(name, out var state)) return false;

@@ -13,7 +13,7 @@ public sealed class ClipState
     }
 
     public string Name { get; }
-    public AnimationClip Clip { get; }
+    public AnimationClip Clip { get; private set; }
     public float Length => Clip.Length;
     public bool IsPlaying { get; internal set; }
     /// <summary>Playback rate; negative plays backwards.</summary>
@@ -37,6 +37,16 @@ public sealed class ClipState
     }
 
     internal float RawTime { get => time; set => time = value; }
+
+    // As a new state of the clip would start: stopped at its beginning, normal speed.
+    internal void Renew(AnimationClip clip)
+    {
+        Clip = clip;
+        time = 0f;
+        seeked = false;
+        IsPlaying = false;
+        Speed = 1f;
+    }
 
     public override string ToString() => $"{Name} {time:0.###}/{Length:0.###}s{(IsPlaying ? " playing" : "")}";
 }

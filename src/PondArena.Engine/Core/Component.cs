@@ -70,6 +70,12 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; it runs its first step at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.CoroutineScheduler.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartCoroutine(IEnumerator)"/>, handing back <paramref name="reuse"/> when it is this component's
+    /// and has ended: for a sequence restarted on every spawn whose handle nobody else keeps.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => Coroutines.CoroutineScheduler.Start(this, routine, reuse);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null && routine.Owner == this) Coroutines.CoroutineScheduler.Stop(routine);

@@ -40,6 +40,9 @@ public class EnemyController : BaseCharacterModule
     private Action? pointListener;
     private ObservableValue<int>? listenedPoint;
     private Coroutine? pipeline;
+    // Kept across lives: a bot starts its pipeline on every spawn.
+    private Coroutine? pipelineHandle;
+    private Pipeline? runner;
 
     public E_State curState
     {
@@ -133,7 +136,12 @@ public class EnemyController : BaseCharacterModule
             Log.Warning($"{this}: asked to run while switched off; the bot stays idle");
             return;
         }
-        pipeline = StartCoroutine(IE_Run());
+        // A restart from inside the running step (a task that restarts its bot) gets a pipeline of its own, as the
+        // step still running goes on with the old one until it yields.
+        var next = runner is { Stepping: false } idle ? idle : new Pipeline(this);
+        runner ??= next;
+        next.Restart();
+        pipeline = pipelineHandle = StartCoroutine(next, ReferenceEquals(next, runner) ? pipelineHandle : null);
     }
 
     /// <summary>Ends the running task and the pipeline, and stops following the player's points.</summary>
@@ -166,74 +174,152 @@ public class EnemyController : BaseCharacterModule
         StopAllCoroutines();
     }
 
-    private IEnumerator IE_Run()
+    /// <summary>
+    /// The pipeline: start a task, run its steps (a wait of its own is sat out frame by frame, so a trigger task
+    /// cuts in at once), end it, and start the next, one step a frame; a trigger task ends the running one at the
+    /// next step. Written out by hand so one object serves every life of the bot.
+    /// </summary>
+    private sealed class Pipeline : IEnumerator
     {
-        curState = E_State.StartTask;
-        curTask = null;
-        while (true)
-        {
-            E_State next = E_State.None;
-            switch (curState)
-            {
-                case E_State.StartTask:
-                    if (_curTask == null) curTask = CollectionUtil.GetRandomRate(tasks);
-                    if (_curTask == null)
-                    {
-                        Log.Error($"{this}: no task to run; the bot stops thinking");
-                        break;
-                    }
-                    try { _curTask.Run(); }
-                    catch (Exception e) { Log.Exception(e, $"{this} starting {_curTask}"); }
-                    next = E_State.DoingTask;
-                    break;
+        private enum Phase { Begin, Choose, Steps, Wait, AfterStep, Resume, Done }
 
-                case E_State.DoingTask:
-                    next = E_State.DoneTask;
-                    var steps = SafeUpdate(_curTask);
-                    if (steps == null) break;
-                    while (true)
+        private readonly EnemyController c;
+        private Phase phase;
+        private E_State next;
+        private IEnumerator? steps;
+        private float until;
+
+        public Pipeline(EnemyController controller) => c = controller;
+
+        /// <summary>True while a step runs: a restart from inside it must not reuse this object.</summary>
+        public bool Stepping { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public void Restart()
+        {
+            phase = Phase.Begin;
+            next = E_State.None;
+            steps = null;
+            Current = null;
+        }
+
+        void IEnumerator.Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            Stepping = true;
+            try { return Step(); }
+            finally { Stepping = false; }
+        }
+
+        private bool Step()
+        {
+            while (true)
+            {
+                switch (phase)
+                {
+                    case Phase.Begin:
+                        c.curState = E_State.StartTask;
+                        c.curTask = null;
+                        phase = Phase.Choose;
+                        break;
+
+                    case Phase.Choose:
+                        next = E_State.None;
+                        phase = Phase.AfterStep;
+                        switch (c.curState)
+                        {
+                            case E_State.StartTask:
+                                if (c._curTask == null) c.curTask = CollectionUtil.GetRandomRate(c.tasks);
+                                if (c._curTask == null)
+                                {
+                                    Log.Error($"{c}: no task to run; the bot stops thinking");
+                                    break;
+                                }
+                                try { c._curTask.Run(); }
+                                catch (Exception e) { Log.Exception(e, $"{c} starting {c._curTask}"); }
+                                next = E_State.DoingTask;
+                                break;
+
+                            case E_State.DoingTask:
+                                next = E_State.DoneTask;
+                                steps = c.SafeUpdate(c._curTask);
+                                if (steps != null) phase = Phase.Steps;
+                                break;
+
+                            case E_State.DoneTask:
+                                c.EndCurrentTask();
+                                next = E_State.StartTask;
+                                break;
+
+                            case E_State.OutTrigger:
+                                c.EndCurrentTask();
+                                c.curTask = c.curTriggerTask;
+                                c.curTriggerTask = null;
+                                next = E_State.StartTask;
+                                break;
+                        }
+                        break;
+
+                    case Phase.Steps:
                     {
+                        var running = steps!;
                         bool moved;
-                        try { moved = steps.MoveNext(); }
+                        try { moved = running.MoveNext(); }
                         catch (Exception e)
                         {
-                            Log.Exception(e, $"{this} running {_curTask}");
+                            Log.Exception(e, $"{c} running {c._curTask}");
                             moved = false;
                         }
-                        if (!moved || curTriggerTask != null) break;
-                        if (steps.Current is WaitForSeconds wait)
+                        if (!moved || c.curTriggerTask != null)
                         {
-                            // Waited out frame by frame, so a stun or a feeding cuts in at once rather than
-                            // when the task next looks up.
-                            float until = Time.GameTime + wait.Seconds;
-                            while (Time.GameTime < until && curTriggerTask == null) yield return null;
-                            if (curTriggerTask != null) break;
+                            phase = Phase.AfterStep;
+                            break;
                         }
-                        else yield return steps.Current;
+                        if (running.Current is WaitForSeconds wait)
+                        {
+                            until = Time.GameTime + wait.Seconds;
+                            phase = Phase.Wait;
+                            break;
+                        }
+                        Current = running.Current;
+                        return true;
                     }
-                    break;
 
-                case E_State.DoneTask:
-                    EndCurrentTask();
-                    next = E_State.StartTask;
-                    break;
+                    case Phase.Wait:
+                        if (Time.GameTime < until && c.curTriggerTask == null)
+                        {
+                            Current = null;
+                            return true;
+                        }
+                        phase = c.curTriggerTask != null ? Phase.AfterStep : Phase.Steps;
+                        break;
 
-                case E_State.OutTrigger:
-                    EndCurrentTask();
-                    curTask = curTriggerTask;
-                    curTriggerTask = null;
-                    next = E_State.StartTask;
-                    break;
+                    case Phase.AfterStep:
+                        steps = null;
+                        if (c.curTriggerTask != null) next = E_State.OutTrigger;
+                        if (next == E_State.None)
+                        {
+                            c.curState = E_State.None;
+                            c.pipeline = null;
+                            phase = Phase.Done;
+                            Current = null;
+                            return false;
+                        }
+                        Current = null;
+                        phase = Phase.Resume;
+                        return true;
+
+                    case Phase.Resume:
+                        c.curState = next;
+                        phase = Phase.Choose;
+                        break;
+
+                    default:
+                        return false;
+                }
             }
-            if (curTriggerTask != null) next = E_State.OutTrigger;
-            if (next == E_State.None)
-            {
-                curState = E_State.None;
-                pipeline = null;
-                yield break;
-            }
-            yield return null;
-            curState = next;
         }
     }
 

@@ -32,6 +32,9 @@ public class CharacterAnim : BaseCharacterModule
     public bool isFastSwim;
 
     private Coroutine? appear;
+    // Kept across lives: every set-up starts the appear sequence.
+    private Coroutine? appearHandle;
+    private Appear? appearRunner;
     // Seconds left before a looping clip asked to play once is stopped; negative when none.
     private float playOnceLeft = -1f;
     private Func<bool>? whileFastSwim;
@@ -88,7 +91,11 @@ public class CharacterAnim : BaseCharacterModule
         PlayAnim(AnimID.Swim, true);
 
         if (appear != null) StopCoroutine(appear);
-        appear = StartCoroutine(IE_Appear());
+        // A set-up from inside the running sequence gets one of its own: the old step goes on until it yields.
+        var run = appearRunner is { Stepping: false } idle ? idle : new Appear(this);
+        appearRunner ??= run;
+        run.Restart();
+        appear = appearHandle = StartCoroutine(run, ReferenceEquals(run, appearRunner) ? appearHandle : null);
     }
 
     /// <summary>
@@ -163,37 +170,100 @@ public class CharacterAnim : BaseCharacterModule
 
     private bool IsFastSwimming() => isFastSwim && IsActiveAndEnabled;
 
-    private IEnumerator IE_Appear()
+    /// <summary>
+    /// The appear sequence: a frame later the character comes into play (or keeps swimming until the match
+    /// starts) and says its appearance is done; the player's frog in a real match then counts "GO", "FIGHT" a
+    /// second apart, starts the match and swims. Written out by hand so one object serves every life.
+    /// </summary>
+    private sealed class Appear : IEnumerator
     {
-        yield return null;
-        var character = root!;
-        // A character that died or the match ended for meanwhile does not come into play.
-        if (IsDead(GetState())) yield break;
-        bool tankFish = character.fishInBeCa != ItemID.None;
-        if (tankFish || character.isReSpawn || CharacterLooksContext.IsMatchPlaying())
-        {
-            ChangeState(State.Start);
-        }
-        else
-        {
-            isFastSwim = false;
-            PlayAnim(AnimID.Swim, true);
-        }
-        ChangeState(State.Animation_Appear_Done);
+        private readonly CharacterAnim a;
+        private int step;
 
-        // Only the player's frog in a real match starts it; bots, the tutorial and the tank wait for others.
-        if (character.isEnemy || character.isTut || tankFish) yield break;
-        if (!character.isReSpawn)
+        public Appear(CharacterAnim anim) => a = anim;
+
+        public bool Stepping { get; private set; }
+        public object? Current { get; private set; }
+
+        public void Restart()
         {
-            yield return WaitForSecondsCache.WAIT_ONE;
-            SoundPlayer.Play("GO");
-            CharacterLooksContext.Announce("FIGHT");
-            yield return WaitForSecondsCache.WAIT_ONE;
-            if (IsDead(GetState())) yield break;
-            GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.StartGame);
+            step = 0;
+            Current = null;
         }
-        ChangeState(State.Move);
-        appear = null;
+
+        void IEnumerator.Reset() => Restart();
+
+        public bool MoveNext()
+        {
+            Stepping = true;
+            try { return Step(); }
+            finally { Stepping = false; }
+        }
+
+        private bool Step()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = null;
+                    return true;
+
+                case 1:
+                {
+                    var character = a.root!;
+                    // A character that died or the match ended for meanwhile does not come into play.
+                    if (IsDead(a.GetState())) return End();
+                    bool tankFish = character.fishInBeCa != ItemID.None;
+                    if (tankFish || character.isReSpawn || CharacterLooksContext.IsMatchPlaying())
+                    {
+                        a.ChangeState(State.Start);
+                    }
+                    else
+                    {
+                        a.isFastSwim = false;
+                        a.PlayAnim(AnimID.Swim, true);
+                    }
+                    a.ChangeState(State.Animation_Appear_Done);
+
+                    // Only the player's frog in a real match starts it; bots, the tutorial and the tank wait for others.
+                    if (character.isEnemy || character.isTut || tankFish) return End();
+                    if (character.isReSpawn) return Swim();
+                    step = 2;
+                    Current = WaitForSecondsCache.WAIT_ONE;
+                    return true;
+                }
+
+                case 2:
+                    SoundPlayer.Play("GO");
+                    CharacterLooksContext.Announce("FIGHT");
+                    step = 3;
+                    Current = WaitForSecondsCache.WAIT_ONE;
+                    return true;
+
+                case 3:
+                    if (IsDead(a.GetState())) return End();
+                    GameEvent.OnGameManagerMessage.Invoke(CharactorMessageID.StartGame);
+                    return Swim();
+
+                default:
+                    return false;
+            }
+        }
+
+        private bool Swim()
+        {
+            a.ChangeState(State.Move);
+            a.appear = null;
+            return End();
+        }
+
+        private bool End()
+        {
+            step = 4;
+            Current = null;
+            return false;
+        }
     }
 
     private void RebuildClipNames()

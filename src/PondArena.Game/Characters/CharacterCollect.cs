@@ -60,7 +60,7 @@ public class CharacterCollect : BaseCharacterModule
             if (data != null) data.gold += amount;
             CollectFeedback.AddProfileGold(amount, isTankFish ? AdLocation.GoldFeedFish : AdLocation.GoldCollectInGame);
             SoundPlayer.Play(SoundPlayer.Has("Gold") ? "Gold" : SoundBank.Coin);
-            CollectFeedback.ShowPoint(rootTf ?? Transform, "+" + amount, ItemID.Gold);
+            CollectFeedback.ShowPoint(rootTf ?? Transform, CollectFeedback.GainText(amount), ItemID.Gold);
         }
 
         // One record reused for every bite; a bite inside another's broadcast gets its own.

@@ -47,13 +47,32 @@ public class CharacterCollider : BaseCharacterModule
         string tag = other.Tag;
         if (Contains(killTags, tag))
         {
-            ChangeState(State.Collider, State.None, null, new CollierTransferData(other));
+            ReportHit(other);
             return;
         }
         if (!Contains(collectTags, tag)) return;
         var item = FindItem(other);
         if (item == null) return;
         Collect(item);
+    }
+
+    // One record reused for every killing touch: it is read only while the change runs (the death module's
+    // hook); a touch reported from inside another's change gets its own, so the outer one keeps its collider.
+    private CollierTransferData? hitData;
+    private bool reportingHit;
+
+    private void ReportHit(Collider2D other)
+    {
+        if (reportingHit)
+        {
+            ChangeState(State.Collider, State.None, null, new CollierTransferData(other));
+            return;
+        }
+        var transfer = hitData ??= new CollierTransferData(null);
+        transfer.col = other;
+        reportingHit = true;
+        try { ChangeState(State.Collider, State.None, null, transfer); }
+        finally { reportingHit = false; }
     }
 
     // One record reused for every bite, as frogs eat all match long; a bite reported from inside another's

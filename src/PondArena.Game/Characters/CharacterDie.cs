@@ -83,7 +83,11 @@ public class CharacterDie : BaseCharacterModule
             Protect(ProtectionSource.Start, false);
             return;
         }
-        protection = StartCoroutine(IE_Protect(data?.startProtect.Value ?? 0f));
+        // A start from inside the running countdown gets a countdown of its own: the old step goes on until it ends.
+        var countdown = protectRunner is { Stepping: false } idle ? idle : new ProtectCountdown(this);
+        protectRunner ??= countdown;
+        countdown.Restart(data?.startProtect.Value ?? 0f);
+        protection = protectHandle = StartCoroutine(countdown, ReferenceEquals(countdown, protectRunner) ? protectHandle : null);
     }
 
     public override void OnNotSupportStart(State state, StateTransferData? transferData)
@@ -211,7 +215,7 @@ public class CharacterDie : BaseCharacterModule
         for (int i = 0; i < count; i++)
         {
             var template = meatTemplates[CollectionUtil.RandomInt(0, meatTemplates.Count)];
-            var meat = ContentPoolable.Spawn(template).GetComponent<Item>();
+            var meat = DropLedger.Emit(template);
             if (meat == null) continue;
             meat.isAvailable = false;
             meat.Transform.Position = pos;
@@ -241,7 +245,7 @@ public class CharacterDie : BaseCharacterModule
     {
         var kd = killer.data;
         int reward = KillReward(victim.isBoss, victimData.point.Value);
-        if (reward > 0) killer.ChangeState(State.PointUp, State.None, null, new PointUpTransferData(reward, PointUpTransferData.Reason.Kill_Frog));
+        if (reward > 0) PointUpTransferData.Raise(killer, reward, PointUpTransferData.Reason.Kill_Frog);
         if (kd == null) return false;
 
         kd.killedFishIDs.Add(victimData.frogID.ToHead());
@@ -298,12 +302,56 @@ public class CharacterDie : BaseCharacterModule
     /// <summary>Seconds of the start protection left (its shield blinks near the end); infinite while no countdown runs.</summary>
     public float ProtectionSecondsLeft => protection != null ? MathF.Max(0f, protectedUntil - Time.GameTime) : float.PositiveInfinity;
 
-    private IEnumerator IE_Protect(float seconds)
+    // Kept across lives: every start of a character starts its protection countdown.
+    private ProtectCountdown? protectRunner;
+    private Coroutine? protectHandle;
+
+    /// <summary>The start protection: it ends once its seconds of game time have passed (at once for none).</summary>
+    private sealed class ProtectCountdown : IEnumerator
     {
-        protectedUntil = Time.GameTime + seconds;
-        if (seconds > 0f) yield return new WaitForSeconds(seconds);
-        protection = null;
-        Protect(ProtectionSource.Start, false);
+        private readonly CharacterDie die;
+        private float seconds;
+        private int step;
+
+        public ProtectCountdown(CharacterDie owner) => die = owner;
+
+        public bool Stepping { get; private set; }
+        public object? Current { get; private set; }
+
+        public void Restart(float protectSeconds)
+        {
+            seconds = protectSeconds;
+            step = 0;
+            Current = null;
+        }
+
+        void IEnumerator.Reset() => Restart(seconds);
+
+        public bool MoveNext()
+        {
+            Stepping = true;
+            try
+            {
+                if (step == 0)
+                {
+                    die.protectedUntil = Time.GameTime + seconds;
+                    step = 1;
+                    if (seconds > 0f)
+                    {
+                        // Few distinct protection times: a cached wait for each.
+                        Current = WaitForSecondsCache.Get(seconds);
+                        return true;
+                    }
+                }
+                if (step != 1) return false;
+                step = 2;
+                Current = null;
+                die.protection = null;
+                die.Protect(ProtectionSource.Start, false);
+                return false;
+            }
+            finally { Stepping = false; }
+        }
     }
 
     private void Refresh()

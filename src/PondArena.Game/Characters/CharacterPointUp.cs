@@ -122,6 +122,6 @@ public class CharacterPointUp : BaseCharacterModule
         var d = data;
         if (d == null) return;
         d.point.Value += gain;
-        if (IsPlayer && gain != 0) CollectFeedback.ShowPoint(rootTf ?? Transform, "+" + gain.ToString(CultureInfo.InvariantCulture), ItemID.None);
+        if (IsPlayer && gain != 0) CollectFeedback.ShowPoint(rootTf ?? Transform, CollectFeedback.GainText(gain), ItemID.None);
     }
 }

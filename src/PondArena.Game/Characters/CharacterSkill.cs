@@ -381,7 +381,7 @@ public class CharacterSkill : BaseCharacterModule
     private IEnumerator IE_DelayedPoints(int points)
     {
         yield return WaitForSecondsCache.Get(RewardDelay);
-        ChangeState(State.PointUp, State.None, null, new PointUpTransferData(points, PointUpTransferData.Reason.Collect_Item));
+        PointUpTransferData.Raise(this, points, PointUpTransferData.Reason.Collect_Item);
     }
 
     private IEnumerator IE_Medal(int medals)

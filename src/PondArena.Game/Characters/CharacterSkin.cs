@@ -146,11 +146,11 @@ public class CharacterSkin : Item
         var player = anim!;
         string? playing = player.PlayingClipName;
         var source = hatOn ? art!.ClipsUnderHat : art!.Clips;
-        foreach (var (_, clip) in source)
-        {
-            player.RemoveClip(clip.Name);
-            player.AddClip(clip);
-        }
+        // The painted sets are plain tables: walked without boxing their enumerator.
+        if (source is Dictionary<AnimID, AnimationClip> table)
+            foreach (var (_, clip) in table) player.SwapClip(clip);
+        else
+            foreach (var (_, clip) in source) player.SwapClip(clip);
         clipsUnderHat = hatOn;
         if (playing != null) player.Play(playing);
     }

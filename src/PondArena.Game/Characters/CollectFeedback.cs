@@ -15,6 +15,16 @@ public static class CollectFeedback
     private static Action<int> combo = DefaultCombo;
     private static Action<int, AdLocation> addProfileGold = DefaultAddProfileGold;
 
+    // The player gains points at every bite: the common gains' texts are made once.
+    private static readonly string?[] gainTexts = new string?[1001];
+
+    /// <summary>"+" and the gain in invariant digits ("+5"); the same string object for a gain of 0 … 1000.</summary>
+    public static string GainText(int gain)
+    {
+        if ((uint)gain >= (uint)gainTexts.Length) return "+" + gain.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return gainTexts[gain] ??= "+" + gain.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Shows a text such as "+5" over the node, with the picture of the id (<see cref="ItemID.None"/> for none).</summary>
     public static Action<Transform, string, ItemID> ShowPoint
     {

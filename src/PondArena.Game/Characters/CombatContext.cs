@@ -132,7 +132,7 @@ public static class CombatContext
     {
         for (int i = 0; i < count; i++)
         {
-            var item = ContentPoolable.Emit(id);
+            var item = DropLedger.Emit(id);
             if (item == null) return;
             item.Transform.Position = pos;
         }

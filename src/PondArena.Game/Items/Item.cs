@@ -16,7 +16,22 @@ public abstract class Item : ILiveContentPoolable
     /// <summary>Whether a character may collect this now; collection, bots and weapons skip it at false.</summary>
     public bool isAvailable = true;
 
+    // Set while the item lies in the water as a drop of the dead (see DropLedger); 0 otherwise.
+    internal int dropTicket, dropKind = -1;
+
     private Action? makeAvailable;
     /// <summary>Sets <see cref="isAvailable"/>; one delegate per item, for callbacks on every spawn of a pooled one.</summary>
     public Action MakeAvailable => makeAvailable ??= () => isAvailable = true;
+
+    public override void OnDespawn()
+    {
+        base.OnDespawn();
+        if (dropTicket != 0) DropLedger.Forget(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (dropTicket != 0) DropLedger.Forget(this);
+        base.OnDestroy();
+    }
 }

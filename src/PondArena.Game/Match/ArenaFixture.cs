@@ -36,6 +36,7 @@ public sealed class ArenaFixture
     private readonly GameHost? host;
     private readonly List<FoodSpec> foodKinds = new();
     private readonly List<float> respawnAt = new();
+    private readonly Stack<ArenaLabel> spareLabels = new();
     private int foodWeightTotal;
     private int rosterNext;
     private float clock;
@@ -73,7 +74,7 @@ public sealed class ArenaFixture
     /// only needed for <see cref="Step"/>; a scene that is driven by the window leaves it null and calls
     /// <see cref="Tick"/> from an update.
     /// </summary>
-    public ArenaFixture(GameHost? host, int bots = 10, int foods = 30, float halfWidth = DefaultHalfWidth, float halfHeight = DefaultHalfHeight, int? seed = null)
+    public ArenaFixture(GameHost? host, int bots = 10, int foods = 30, float halfWidth = DefaultHalfWidth, float halfHeight = DefaultHalfHeight, int? seed = null, int? dropCap = null)
     {
         if (bots < 0) throw new ArgumentOutOfRangeException(nameof(bots), bots, "An arena needs zero or more bots");
         if (foods < 0) throw new ArgumentOutOfRangeException(nameof(foods), foods, "An arena needs zero or more foods");
@@ -96,6 +97,7 @@ public sealed class ArenaFixture
 
         BotWorld.SetBounds(-halfWidth, halfWidth, -halfHeight, halfHeight);
         upkeep.StartOver();
+        DropLedger.Reset(dropCap ?? DropCapFor(bots));
         CharacterNavigationContext.IsValidPos = p => MathF.Abs(p.X) <= HalfWidth && MathF.Abs(p.Y) <= HalfHeight;
         CharacterNavigationContext.RandomPos = (center, range) => new Vector2(
             Math.Clamp(center.X + Range(-range, range), -HalfWidth, HalfWidth),
@@ -103,7 +105,8 @@ public sealed class ArenaFixture
 
         CharacterSetupContext.NextBotIdentity = NextIdentity;
         CharacterLooksContext.IsMatchPlaying = () => Playing;
-        CharacterLooksContext.CreateLabel = _ => new ArenaLabel();
+        // Every start shows a label and every death kills it: killed ones are handed out again.
+        CharacterLooksContext.CreateLabel = _ => spareLabels.Count > 0 ? spareLabels.Pop() : new ArenaLabel(spareLabels);
         CombatContext.PlayingTime = () => TimeLeft;
         CombatContext.SpawnBossDelay = ScheduleBoss;
         CombatContext.SpawnItemWhenDie = SpawnDrops;
@@ -119,6 +122,12 @@ public sealed class ArenaFixture
             foodWeightTotal += spec.SpawnRate;
         }
     }
+
+    /// <summary>
+    /// Meat or gold pieces of one kind lying at once in an arena of that many bots (half a piece a bot, at least
+    /// ten): an arena plays on for as long as it is stepped, so its pond must stop growing.
+    /// </summary>
+    public static int DropCapFor(int bots) => Math.Max(10, bots / 2);
 
     /// <summary>The player, the bots and the foods, each at a random free place; the player in the middle.</summary>
     public ArenaFixture Spawn()
@@ -344,7 +353,7 @@ public sealed class ArenaFixture
     {
         for (int i = 0; i < count; i++)
         {
-            var item = ContentPoolable.Emit<Item>(id);
+            var item = DropLedger.Emit(id);
             if (item == null)
             {
                 Log.Error($"No pickup template {id}; the drop is lost");

@@ -17,5 +17,18 @@ public sealed class ArenaLabel : IFrogLabel
 
     public void SetRank(int rank) => Rank = rank;
 
-    public void Kill() => Killed = true;
+    // Where a killed label waits to be handed out again, when its maker keeps one.
+    private readonly Stack<ArenaLabel>? spare;
+
+    public ArenaLabel() { }
+
+    /// <summary>A label that goes back to <paramref name="spareLabels"/> when killed, for its maker to hand out again.</summary>
+    public ArenaLabel(Stack<ArenaLabel> spareLabels) => spare = spareLabels;
+
+    public void Kill()
+    {
+        if (Killed) return;
+        Killed = true;
+        spare?.Push(this);
+    }
 }

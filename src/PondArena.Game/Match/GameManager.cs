@@ -20,6 +20,14 @@ public sealed class GameManager : Singleton<GameManager>
 {
     /// <summary>Foods the map keeps in the arena.</summary>
     public const int MaxFood = 30;
+    /// <summary>
+    /// Meat or gold pieces of one kind lying in the water at once; beyond it the oldest goes back to its pool. A
+    /// match of the usual nine bots leaves under 30 at its fullest; more bots get ten a bot.
+    /// </summary>
+    public const int MaxDrops = Items.DropLedger.DefaultCap;
+    public const int MaxDropsPerBot = 10;
+
+    public static int DropCapFor(int bots) => Math.Max(MaxDrops, bots * MaxDropsPerBot);
     /// <summary>Gold the player earns per kill.</summary>
     public const int GoldPerKill = 10;
     /// <summary>Bots per match, by the profile's play count; the last entry holds from then on.</summary>

@@ -128,6 +128,7 @@ public class MapPrefab : ILiveContentPoolable
         }
 
         upkeep.StartOver();
+        DropLedger.Reset(GameManager.DropCapFor(MaxEnemyCount()));
         liveFoods.Clear();
         liveSpecials.Clear();
         ApplyTheme(User.Instance.Theme);
@@ -374,7 +375,7 @@ public class MapPrefab : ILiveContentPoolable
 
     private void SpawnDrop(ItemID id, Vector3 pos)
     {
-        var item = ContentPoolable.Emit(id, foodTf);
+        var item = DropLedger.Emit(id, foodTf);
         if (item == null) return;
         item.Transform.Position = pos;
         var to = pos + new Vector3(RandomRange(-1f, 1f), RandomRange(-1f, 1f), 0f);

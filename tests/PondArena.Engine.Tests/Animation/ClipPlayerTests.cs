@@ -294,4 +294,46 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => clip.AddAlphaKey(time, 1f));
         Assert.False(clip.HasTrack(ClipTrack.Alpha));
     }
+
+    // Swapping a clip in place must look exactly like taking it out and adding the new one.
+    [Theory]
+    [InlineData("swim", true)]   // the playing clip
+    [InlineData("idle", false)]  // one stopped part-way, sped up
+    [InlineData("dash", false)]  // a name the player does not have yet
+    public void Swapping_a_clip_leaves_the_player_as_removing_and_adding_it_would_reusing_its_state(string name, bool playing)
+    {
+        static string Snapshot(ClipPlayer p) => string.Join(" | ",
+            p.States.Select(s => $"{s.Name} {s.Clip.Length} {s.Time:0.###} {s.Speed} {s.IsPlaying}")) + " now " + p.PlayingClipName;
+
+        // Both players live through the same frames.
+        var removed = new GameObject("removed").AddComponent<ClipPlayer>();
+        var swapped = new GameObject("swapped").AddComponent<ClipPlayer>();
+        var both = new[] { removed, swapped };
+        foreach (var p in both)
+        {
+            p.AddClip(Slide("swim", true));
+            p.AddClip(Slide("idle", false));
+            p.AddClip(Slide("hop", false));
+            p.Play("idle");
+        }
+        host.Seconds(0.3f);
+        foreach (var p in both)
+        {
+            p["idle"]!.Speed = 2f;
+            p.Play(playing ? name : "swim");
+        }
+        host.Seconds(0.2f);
+
+        var longer = new AnimationClip(name, true).AddPositionKey(0f, Vector2.Zero).AddPositionKey(2f, Vector2.One);
+        removed.RemoveClip(name);
+        removed.AddClip(longer);
+        var before = swapped.GetState(name);
+        var state = swapped.SwapClip(longer);
+
+        Assert.Equal(Snapshot(removed), Snapshot(swapped));
+        Assert.Same(longer, state.Clip);
+        if (before != null) Assert.Same(before, state);
+        host.Seconds(0.5f);
+        Assert.Equal(Snapshot(removed), Snapshot(swapped));
+    }
 }

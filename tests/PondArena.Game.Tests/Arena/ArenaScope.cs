@@ -22,14 +22,15 @@ internal sealed class ArenaScope : IDisposable
 
     /// <param name="playCount">Matches the player has finished; 0 leaves bots unprotected at their start.</param>
     /// <param name="frog">The player's frog; <see cref="ItemID.None"/> plays the profile's.</param>
-    public ArenaScope(int bots = 10, int foods = 30, int seed = 5, int playCount = 0, ItemID frog = ItemID.None)
+    /// <param name="dropCap">Meat or gold pieces of one kind lying at once; null: the arena's own for its bots.</param>
+    public ArenaScope(int bots = 10, int foods = 30, int seed = 5, int playCount = 0, ItemID frog = ItemID.None, int? dropCap = null)
     {
         Profile = new ProfileScope();
         ResetHooks();
         if (frog != ItemID.None) CharacterSetupContext.PlayerLoadout = () => (frog, ItemType.defaultWeapon, ItemID.None);
         Log.Written += Collect;
         if (playCount > 0) User.Instance[ItemID.PlayCount] = playCount;
-        Arena = new ArenaFixture(Profile.Host.Host, bots, foods, seed: seed).Spawn();
+        Arena = new ArenaFixture(Profile.Host.Host, bots, foods, seed: seed, dropCap: dropCap).Spawn();
     }
 
     /// <summary>Kills <paramref name="victim"/> with <paramref name="killer"/>'s blade, as a touch the death module accepts would.</summary>

@@ -224,4 +224,33 @@ public sealed class EnemyControllerTests
         Assert.Equal(before, rig.brain.tasks.ConvertAll(t => t.data.rate));
         Assert.Equal(0, rig.brain.addedKillRate);
     }
+
+    [Fact]
+    public void A_pipeline_restarted_from_inside_its_own_step_and_one_started_in_a_new_life_run_as_the_first()
+    {
+        using var rig = new BotRig();
+        var log = new List<string>();
+        var a = new RecordingTask(rig.root, "A", log, rig.clock, steps: 2);
+        // The first run restarts the bot while the pipeline is inside that step; the step then goes on and yields.
+        a.onRun = () =>
+        {
+            a.onRun = null;
+            rig.brain.Run();
+        };
+        rig.With(a);
+        rig.Start();
+        rig.Frames(6);
+        Assert.Equal(new[] { "A.run@0", "A.done@0", "A.run@0", "A.step0@1", "A.step1@2", "A.done@4", "A.run@5", "A.step0@6" }, log);
+
+        // Stopped by a death and started again as a new life starts it: from its beginning, frame for frame as the first.
+        rig.root.ChangeState(State.Die);
+        rig.Frames(3);
+        log.Clear();
+        int at = rig.clock.Frame;
+        rig.brain.Run();
+        rig.Frames(6);
+        Assert.Equal(new[] { "A.run@0", "A.step0@1", "A.step1@2", "A.done@4", "A.run@5", "A.step0@6" },
+            log.Select(l => l[..(l.IndexOf('@') + 1)] + (FrameOf(l) - at)).ToArray());
+        Assert.Equal(EnemyController.E_State.DoingTask, rig.brain.curState);
+    }
 }

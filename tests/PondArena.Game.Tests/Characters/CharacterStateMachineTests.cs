@@ -110,6 +110,37 @@ public sealed class CharacterStateMachineTests : IDisposable
     }
 
     [Fact]
+    public void Points_raised_from_inside_another_rise_get_their_own_record_so_later_modules_still_see_the_outer_points()
+    {
+        // The points record is shared between rises; every module keeps it under PointUp after the change, so a
+        // nested rise that wrote into the same record would hand the outer rise's later modules the wrong points.
+        var rig = new CharacterRig();
+        var a = rig.Module("A", State.MainLoop, State.MainLoop, State.PointUp);
+        var b = rig.Module("B", State.MainLoop, State.MainLoop, State.PointUp);
+        var seenByB = new List<(int, PointUpTransferData.Reason)>();
+        bool nested = false;
+        a.whenStarting[State.PointUp] = () =>
+        {
+            if (nested) return;
+            nested = true;
+            PointUpTransferData.Raise(rig.root, 7, PointUpTransferData.Reason.Collect_Item);
+        };
+        b.whenStarting[State.PointUp] = () =>
+        {
+            var up = (PointUpTransferData)b.transferDataDic[State.PointUp]!;
+            seenByB.Add((up.point, up.reason));
+        };
+        rig.Setup();
+
+        PointUpTransferData.Raise(rig.root, 50, PointUpTransferData.Reason.Kill_Frog);
+
+        Assert.Equal(new[] { (7, PointUpTransferData.Reason.Collect_Item), (50, PointUpTransferData.Reason.Kill_Frog) }, seenByB);
+        // And the record is reused once the rise is over: the next one reads its own values.
+        PointUpTransferData.Raise(rig.root, 3, PointUpTransferData.Reason.Collect_Item);
+        Assert.Equal((3, PointUpTransferData.Reason.Collect_Item), seenByB[^1]);
+    }
+
+    [Fact]
     public void A_request_made_by_a_hook_is_broadcast_to_every_module_before_the_outer_one_goes_on()
     {
         var rig = new CharacterRig();

@@ -2,6 +2,7 @@ using PondArena.Engine;
 using PondArena.Engine.Content;
 using PondArena.Game.Bots;
 using PondArena.Game.Characters;
+using PondArena.Game.Items;
 using PondArena.Game.Match;
 using Xunit;
 
@@ -48,5 +49,39 @@ public sealed class ArenaAllocationTests
         foreach (var o in ContentRegistry.LiveObjects)
             if (!o.Name.StartsWith("Food", StringComparison.Ordinal)) n++;
         return n;
+    }
+
+    [Fact(Skip = "Not reached yet: a kill still allocates about 4 KB (the player's kill gold through the profile, trophy " +
+                 "heads built for a victim's kind while others wait on parked weapons, growing lists), and the sum depends on " +
+                 "what earlier tests left in the pools")]
+    public void A_warm_pond_with_deaths_respawns_and_their_drops_allocates_nothing_a_frame()
+    {
+        // Few bots, so the drops of the dead reach their cap (ten a kind here) within the warm-up, and the player
+        // kills a bot every few seconds on top of the bots' own fights: meat, gold, heads on the blade, respawns.
+        using var pond = new PerfArena(3, seed: 7);
+        var arena = pond.Arena;
+        arena.StartPlay();
+        void Cycle()
+        {
+            var victim = arena.Bots.FirstOrDefault(b => b.IsLive);
+            if (victim != null)
+            {
+                victim.data!.point.Value = 2 * CombatContext.PointsPerGoldDrop;
+                victim.GetModule<CharacterDie>()!.OnDie(CharacterSkillContext.WeaponCollider(arena.Player!));
+            }
+            arena.StepSeconds(ArenaFixture.BotRespawnSeconds + 1f);
+        }
+        for (int i = 0; i < 20; i++) Cycle();
+        Assert.True(DropLedger.KindsCapped >= 2, "the drops never reached their cap");
+        int respawned = arena.BotsRespawned, taken = DropLedger.Recycled;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++) Cycle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(arena.BotsRespawned - respawned >= 8, $"only {arena.BotsRespawned - respawned} respawns in the window");
+        Assert.True(DropLedger.Recycled > taken, "no drop was reused in the window");
+        Assert.Equal(0, bytes);
+        Assert.Empty(pond.Errors);
     }
 }
