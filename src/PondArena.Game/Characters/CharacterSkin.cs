@@ -40,7 +40,7 @@ public class CharacterSkin : Item
     /// <summary>The first non-trigger collider: the solid body.</summary>
     public Collider2D? solidCol;
     /// <summary>The prototype of the bullet this frog fires; null for a frog that fires none.</summary>
-    public Item? bullet;
+    public BulletItem? bullet;
     /// <summary>The skin has been initialised once.</summary>
     public bool isInit;
     /// <summary>The painted clips; when set, a hat swaps in the frames without the head decoration.</summary>

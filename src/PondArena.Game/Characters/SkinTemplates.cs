@@ -84,6 +84,7 @@ public static class SkinTemplates
             s.weaponTf = hand.Transform;
             s.crownTf = crown.Transform;
             s.objShield = shield;
+            s.bullet = Content.WorldItemTemplates.BulletPrototype();
         });
         skin.CheckConfig();
         return go;

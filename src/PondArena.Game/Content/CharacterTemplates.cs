@@ -95,10 +95,29 @@ public static class CharacterTemplates
             if (brain != null) brain.AddTriggerTask(new ChoangTask(bot, seconds));
             else Log.Warning($"{bot.Name} has no bot brain; it cannot be stunned");
         };
+        CharacterSkillContext.FireBullet = FireBullet;
         BotWorld.HoldsWeapon = c => c.GetModule<CharacterWeapon>()?.Blade != null;
         BotWorld.CrownAnchor = c => SkinOf(c)?.crownTf ?? c.Transform;
         BotWorld.PlayStun = c => c.GetModule<CharacterAnim>()?.Choang();
         BotWorld.PlayStunEnd = c => c.GetModule<CharacterAnim>()?.Swim();
+    }
+
+    // Leaves from the hand, flying the way the frog faces; the shooter is credited with what it kills.
+    private static void FireBullet(MainCharactor shooter, CharacterSkin? skin)
+    {
+        var prototype = skin?.bullet;
+        var template = prototype == null || prototype.IsDestroyed ? null : ContentRegistry.TemplateOf(prototype.GameObject);
+        if (template == null)
+        {
+            Log.Warning($"{shooter.Name} has no bullet to fire");
+            return;
+        }
+        var bullet = ContentPoolable.Spawn(template).GetComponent<BulletItem>();
+        if (bullet == null) return;
+        var from = skin!.weaponTf ?? shooter.Transform;
+        bullet.Transform.Position = new Vector3(from.Position.X, from.Position.Y, 0f);
+        bullet.Transform.Rotation = shooter.Transform.Rotation;
+        bullet.Init(shooter);
     }
 
     private static void ShowShield(MainCharactor c, bool show)

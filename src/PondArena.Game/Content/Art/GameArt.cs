@@ -50,6 +50,7 @@ public static class GameArt
     public static Sprite? SpecialFood(ItemID food) => Find(Set.SpecialFoods, food, "special food");
     public static Sprite SpecialMarker => Set.SpecialMarker;
     public static Sprite Gold => Set.Gold;
+    public static Sprite Bullet => Set.Bullet;
     public static IReadOnlyList<Sprite> GoldSpin => Set.GoldSpin;
     public static AnimationClip GoldSpinClip => Set.GoldSpinClip;
 

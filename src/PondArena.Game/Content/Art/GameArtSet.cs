@@ -43,6 +43,7 @@ public sealed class GameArtSet
     public IReadOnlyList<Sprite> GoldSpin { get; private set; } = null!;
     public AnimationClip GoldSpinClip { get; private set; } = null!;
     public Sprite SpecialMarker { get; private set; } = null!;
+    public Sprite Bullet { get; private set; } = null!;
 
     /// <summary>All frog ids in order and the effects painted, for callers that list them.</summary>
     public static readonly ItemID[] EffectIds =
@@ -104,10 +105,13 @@ public sealed class GameArtSet
         var fx = new int[EffectIds.Length];
         for (int i = 0; i < EffectIds.Length; i++) { var id = EffectIds[i]; fx[i] = b.Add($"fx/{id}", ItemPainter.Size, ItemPainter.Size, c => ItemPainter.Effect(c, id), null, ItemPainter.PixelsPerUnit); }
 
+        int bullet = b.Add("bullet", ItemPainter.Size, ItemPainter.Size, ItemPainter.Bullet, null, ItemPainter.PixelsPerUnit);
+
         var atlas = b.Build();
         set.Atlas = atlas;
         foreach (var p in pending) p(atlas);
         set.SpecialMarker = atlas[marker];
+        set.Bullet = atlas[bullet];
         var coins = new Sprite[SpinFrames];
         for (int i = 0; i < SpinFrames; i++) coins[i] = atlas[spin[i]];
         set.Gold = coins[0];

@@ -248,4 +248,18 @@ internal static class ItemPainter
                 break;
         }
     }
+    /// <summary>A skill's shot: a glowing water dart pointing right, the way it flies.</summary>
+    public static void Bullet(SKCanvas c)
+    {
+        Glow(c, C, C, 22, new SKColor(120, 220, 255, 170));
+        using (var dart = new SKPath())
+        {
+            dart.MoveTo(C + 24, C);
+            dart.QuadTo(C + 6, C - 10, C - 20, C - 5);
+            dart.QuadTo(C - 14, C, C - 20, C + 5);
+            dart.QuadTo(C + 6, C + 10, C + 24, C);
+            Shape(c, dart, Hex(0xBFF3FF), 2);
+        }
+        Shine(c, C + 6, C - 3, 8, 2.5f, 230);
+    }
 }
