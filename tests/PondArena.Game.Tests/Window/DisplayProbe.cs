@@ -46,7 +46,10 @@ public static class DisplayProbe
         else
         {
             psi = new ProcessStartInfo(XvfbRun!);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", program }) psi.ArgumentList.Add(a);
+            // -a alone starts every search at :99, so two suites running at once race for the same number; a
+            // random start keeps them apart.
+            string start = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", start, "-s", "-screen 0 1280x720x24", program }) psi.ArgumentList.Add(a);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
