@@ -17,6 +17,24 @@ public static class Launcher
 
     public static int Launch(LaunchOptions options)
     {
+        // The creatures' pictures take a few hundred milliseconds to paint and the first scene's set-up needs them:
+        // painted on other threads while the window opens, they are ready by then instead of holding up the first
+        // frame. Headless runs (the tests, scripted runs) keep painting them where they are first asked for.
+        var art = options.Headless ? null : Task.Run(Game.Content.Art.GameArt.Warm);
+        try { return LaunchWith(options); }
+        finally { if (art != null) WaitQuietly(art); }
+    }
+
+    // A run that ends before anything asked for the pictures (a window that would not open) lets them finish rather
+    // than leave the process while another thread is still painting.
+    private static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException e) { Log.Warning($"Painting the game's pictures failed: {e.InnerException?.Message}"); }
+    }
+
+    private static int LaunchWith(LaunchOptions options)
+    {
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
         var folder = DataFolder.Resolve();
         var problem = DataFolderCheck.Problem(folder);
