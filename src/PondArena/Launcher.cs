@@ -19,7 +19,9 @@ public static class Launcher
     {
         // The creatures' pictures take a few hundred milliseconds to paint and the first scene's set-up needs them:
         // painted on other threads while the window opens, they are ready by then instead of holding up the first
-        // frame. Headless runs (the tests, scripted runs) keep painting them where they are first asked for.
+        // frame; the next launch of the same build reads them back from the cache folder. Headless runs (the tests,
+        // scripted runs) keep painting them where they are first asked for and store nothing.
+        if (!options.Headless) Engine.Painting.PaintingCache.Folder = Engine.Painting.PaintingCache.DefaultFolder();
         var art = options.Headless ? null : Task.Run(Game.Content.Art.GameArt.Warm);
         try { return LaunchWith(options); }
         finally { if (art != null) WaitQuietly(art); }
