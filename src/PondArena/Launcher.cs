@@ -22,9 +22,19 @@ public static class Launcher
         // frame; the next launch of the same build reads them back from the cache folder. Headless runs (the tests,
         // scripted runs) keep painting them where they are first asked for and store nothing.
         if (!options.Headless) Engine.Painting.PaintingCache.Folder = Engine.Painting.PaintingCache.DefaultFolder();
-        var art = options.Headless ? null : Task.Run(Game.Content.Art.GameArt.Warm);
+        var art = options.Headless ? null : Task.Run(WarmPictures);
         try { return LaunchWith(options); }
         finally { if (art != null) WaitQuietly(art); }
+    }
+
+    // The atlases the first scene draws or builds with, each behind a lazy value that is safe to fill from any thread;
+    // the first of them also starts Skia, which otherwise costs the first frame another hundred milliseconds.
+    private static void WarmPictures()
+    {
+        Game.Content.Art.GameArt.Warm();
+        _ = Game.Match.Hud.HudArt.Panel;
+        _ = Engine.Painting.EnginePictures.Atlas;
+        _ = Game.Content.Art.FlagArt.Has(Game.Content.Art.FlagArt.Codes[0]);
     }
 
     // A run that ends before anything asked for the pictures (a window that would not open) lets them finish rather
