@@ -84,7 +84,10 @@ public sealed class AtlasBuilder
         for (int p = 0; p < pageSizes.Count; p++)
         {
             var (w, h) = pageSizes[p];
-            pages.Add(stored != null ? new Texture2D(w, h, PageName(p), stored[p]) : PaintPage(p, w, h));
+            var page = stored != null ? new Texture2D(w, h, PageName(p), stored[p]) : PaintPage(p, w, h);
+            // painted once and never changed: the GPU's copy is enough once it has one
+            page.DropPixelsOnUpload = true;
+            pages.Add(page);
         }
         if (key != null && stored == null) PaintingCache.Store(Name, key, pages);
         var sprites = new Sprite[entries.Count];

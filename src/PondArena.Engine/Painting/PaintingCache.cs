@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace PondArena.Engine.Painting;
@@ -15,7 +14,7 @@ namespace PondArena.Engine.Painting;
 public static class PaintingCache
 {
     private const uint Magic = 0x43505041; // "APPC"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const string AppFolderName = "PondArena";
 
     /// <summary>Where the pages are kept; null keeps nothing.</summary>
@@ -43,7 +42,10 @@ public static class PaintingCache
         return Path.Combine(Folder, safe + ".pages");
     }
 
-    /// <summary>A key for <paramref name="layout"/> painted by code from <paramref name="codeAssemblies"/>.</summary>
+    /// <summary>
+    /// A key for <paramref name="layout"/> painted by code from <paramref name="codeAssemblies"/>: the whole text, kept
+    /// in the file and compared in full (a hash would pull in the crypto libraries, megabytes for a few bytes).
+    /// </summary>
     internal static byte[] Key(string layout, IEnumerable<System.Reflection.Assembly> codeAssemblies)
     {
         var text = new StringBuilder(layout);
@@ -51,7 +53,7 @@ public static class PaintingCache
         foreach (var name in codeAssemblies.Append(typeof(PaintingCache).Assembly).Append(typeof(SkiaSharp.SKCanvas).Assembly)
                      .Distinct().Select(a => a.ManifestModule.ModuleVersionId.ToString()).Order(StringComparer.Ordinal))
             text.Append('|').Append(name);
-        return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return Encoding.UTF8.GetBytes(text.ToString());
     }
 
     /// <summary>The pages stored for <paramref name="atlasName"/> under <paramref name="key"/>, of exactly these sizes; null when there are none.</summary>
@@ -64,7 +66,8 @@ public static class PaintingCache
             using var file = File.OpenRead(path);
             using var reader = new BinaryReader(file);
             if (reader.ReadUInt32() != Magic || reader.ReadInt32() != FormatVersion) return Miss(path, "of another format");
-            if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key)) return Miss(path, "of another layout or build");
+            int keyLength = reader.ReadInt32();
+            if (keyLength != key.Length || !reader.ReadBytes(keyLength).AsSpan().SequenceEqual(key)) return Miss(path, "of another layout or build");
             int count = reader.ReadInt32();
             if (count != sizes.Count) return Miss(path, "of another page count");
             var lengths = new long[count];
@@ -125,6 +128,7 @@ public static class PaintingCache
             {
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
+                writer.Write(key.Length);
                 writer.Write(key);
                 writer.Write(pages.Count);
                 for (int i = 0; i < pages.Count; i++)
