@@ -267,7 +267,20 @@ public sealed unsafe class RaylibPlatform : IPlatform
         drawing = false;
         RL.EndDrawing(); // also reads the devices once
         Latch();
+        GiveBackDroppedPixels();
         WaitForNextFrame();
+    }
+
+    /// <summary>Dropped pixels past which the memory is handed back at once instead of at the runtime's next full collection.</summary>
+    public const long GiveBackBytes = 16L << 20;
+
+    // The pixels of freshly uploaded pictures are large objects, which the runtime frees only in a full collection; a
+    // scene's worth of them is given back by one collection in the background, which does not hold up the frames.
+    private void GiveBackDroppedPixels()
+    {
+        if (textures.DroppedBytes < GiveBackBytes) return;
+        textures.DroppedBytes = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private int targetFps = 60;

@@ -6,7 +6,7 @@ namespace PondArena.Engine.Raylib;
 
 /// <summary>
 /// GPU copies of our textures, uploaded on first draw and again when their pixels change. Runs of quads on
-/// the same texture skip the lookup.
+/// the same texture skip the lookup. A texture marked to drop its pixels on upload lets go of them here.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -22,6 +22,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private Entry? lastEntry;
 
     public int Count => entries.Count;
+    /// <summary>Bytes of pixels let go of since the platform last gave them back (see <see cref="RaylibPlatform"/>).</summary>
+    public long DroppedBytes { get; set; }
 
     /// <summary>The GPU texture for <paramref name="texture"/>; its id is 0 when it could not be uploaded.</summary>
     public RlTexture Get(Texture2D texture)
@@ -34,12 +36,17 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 e = Upload(texture);
                 entries[texture.Id] = e;
+                if (texture.DropPixelsOnUpload && e.Gpu.Id != 0)
+                {
+                    DroppedBytes += texture.Pixels.Length;
+                    texture.DropPixels();
+                }
             }
             lastTexture = texture;
             lastEntry = e;
         }
         if (e.Gpu.Id == 0) return e.Gpu;
-        if (e.Version != texture.Version)
+        if (e.Version != texture.Version && texture.HasPixels)
         {
             fixed (byte* p = texture.Pixels) RL.UpdateTexture(e.Gpu, p);
             if (texture.Smooth) RL.GenTextureMipmaps(ref e.Gpu);
@@ -56,6 +63,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Entry Upload(Texture2D texture)
     {
+        if (!texture.HasPixels)
+        {
+            Log.Error($"Texture '{texture.Name}' gave its pixels to an earlier window's GPU; it will not be drawn");
+            return new Entry { Gpu = default, Version = texture.Version, Smooth = texture.Smooth };
+        }
         RlTexture gpu;
         fixed (byte* p = texture.Pixels)
         {

@@ -17,6 +17,36 @@ public static class Launcher
 
     public static int Launch(LaunchOptions options)
     {
+        // The creatures' pictures take a few hundred milliseconds to paint and the first scene's set-up needs them:
+        // painted on other threads while the window opens, they are ready by then instead of holding up the first
+        // frame; the next launch of the same build reads them back from the cache folder. Headless runs (the tests,
+        // scripted runs) keep painting them where they are first asked for and store nothing.
+        if (!options.Headless) Engine.Painting.PaintingCache.Folder = Engine.Painting.PaintingCache.DefaultFolder();
+        var art = options.Headless ? null : Task.Run(WarmPictures);
+        try { return LaunchWith(options); }
+        finally { if (art != null) WaitQuietly(art); }
+    }
+
+    // The atlases the first scene draws or builds with, each behind a lazy value that is safe to fill from any thread;
+    // the first of them also starts Skia, which otherwise costs the first frame another hundred milliseconds.
+    private static void WarmPictures()
+    {
+        Game.Content.Art.GameArt.Warm();
+        _ = Game.Match.Hud.HudArt.Panel;
+        _ = Engine.Painting.EnginePictures.Atlas;
+        _ = Game.Content.Art.FlagArt.Has(Game.Content.Art.FlagArt.Codes[0]);
+    }
+
+    // A run that ends before anything asked for the pictures (a window that would not open) lets them finish rather
+    // than leave the process while another thread is still painting.
+    private static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException e) { Log.Warning($"Painting the game's pictures failed: {e.InnerException?.Message}"); }
+    }
+
+    private static int LaunchWith(LaunchOptions options)
+    {
         if (options.DataDir != null) DataFolder.Override(options.DataDir);
         var folder = DataFolder.Resolve();
         var problem = DataFolderCheck.Problem(folder);

@@ -48,6 +48,13 @@ public sealed class AtlasBuilder
     /// </summary>
     public bool Parallel { get; set; }
 
+    /// <summary>
+    /// Keeps the finished pages in <see cref="PaintingCache"/> and reads them back next time instead of painting. Only
+    /// for atlases whose pictures come from code alone, never from files, settings or other outside data: the key
+    /// knows the layout and the code, not what the code read.
+    /// </summary>
+    public bool Cached { get; set; }
+
     /// <summary>Queues a picture; returns its index in <see cref="Atlas.Sprites"/>.</summary>
     public int Add(string name, int width, int height, Action<SKCanvas> draw,
                    Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
@@ -66,12 +73,23 @@ public sealed class AtlasBuilder
     public Atlas Build()
     {
         var pageSizes = Pack();
+        byte[]? key = null;
+        byte[][]? stored = null;
+        if (Cached && Painter.Enabled && PaintingCache.Folder != null)
+        {
+            key = PaintingCache.Key(Layout(pageSizes), entries.Select(e => e.Draw.Method.Module.Assembly));
+            stored = PaintingCache.TryLoad(Name, key, pageSizes);
+        }
         var pages = new List<Texture2D>(pageSizes.Count);
         for (int p = 0; p < pageSizes.Count; p++)
         {
             var (w, h) = pageSizes[p];
-            pages.Add(PaintPage(p, w, h));
+            var page = stored != null ? new Texture2D(w, h, PageName(p), stored[p]) : PaintPage(p, w, h);
+            // painted once and never changed: the GPU's copy is enough once it has one
+            page.DropPixelsOnUpload = true;
+            pages.Add(page);
         }
+        if (key != null && stored == null) PaintingCache.Store(Name, key, pages);
         var sprites = new Sprite[entries.Count];
         for (int i = 0; i < entries.Count; i++)
         {
@@ -79,6 +97,18 @@ public sealed class AtlasBuilder
             sprites[i] = new Sprite(pages[e.Page], new Rect(e.X, e.Y, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Name) { Border = e.Border };
         }
         return new Atlas(pages, sprites);
+    }
+
+    private string PageName(int page) => $"{Name} {page}";
+
+    // Everything that places pixels besides the painting code: the pictures' names and sizes in order, and the pages.
+    private string Layout(List<(int W, int H)> pageSizes)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(Name).Append('|').Append(PageSize).Append('|').Append(Padding);
+        foreach (var e in entries) text.Append('|').Append(e.Name).Append(' ').Append(e.Width).Append('x').Append(e.Height);
+        foreach (var (w, h) in pageSizes) text.Append("|page ").Append(w).Append('x').Append(h);
+        return text.ToString();
     }
 
     /// <summary>Shelf packing, tallest first; a picture too big for a page gets a page of its own.</summary>
@@ -152,7 +182,7 @@ public sealed class AtlasBuilder
 
     private Texture2D PaintPage(int page, int width, int height)
     {
-        var texture = new Texture2D(width, height, $"{Name} {page}");
+        var texture = new Texture2D(width, height, PageName(page));
         // Nothing is painted: the page stays clear, and copying clear edges outwards would only touch its memory.
         if (!Painter.Enabled) return texture;
         var mine = new List<Entry>();

@@ -24,7 +24,8 @@ public static class Painter
     {
         CheckSize(width, height, name);
         ArgumentNullException.ThrowIfNull(draw);
-        var texture = new Texture2D(width, height, name);
+        // painted once and never changed: the GPU's copy is enough once it has one
+        var texture = new Texture2D(width, height, name) { DropPixelsOnUpload = true };
         PaintInto(texture, canvas => RunGuarded(canvas, draw, name));
         return texture;
     }

@@ -2,7 +2,8 @@ namespace PondArena.Engine;
 
 /// <summary>
 /// A picture held in memory as straight-alpha RGBA8, top row first. The platform uploads it on first
-/// draw and again whenever <see cref="Version"/> changes.
+/// draw and again whenever <see cref="Version"/> changes. A picture marked <see cref="DropPixelsOnUpload"/> gives its
+/// memory back once the platform holds its own copy.
 /// </summary>
 public sealed class Texture2D
 {
@@ -13,7 +14,19 @@ public sealed class Texture2D
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    private byte[]? pixels;
+
+    /// <summary>The pixels; reading them after <see cref="DropPixels"/> is an error.</summary>
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException($"The pixels of {this} were dropped once the GPU had its copy");
+
+    /// <summary>False once the pixels were dropped.</summary>
+    public bool HasPixels => pixels != null;
+
+    /// <summary>
+    /// For pictures made once and never changed (painted art): the platform drops the pixels after its first upload,
+    /// so the picture is not held twice. Off for pictures that change (font atlases) or are read back.
+    /// </summary>
+    public bool DropPixelsOnUpload { get; set; }
     public int Version { get; private set; }
     /// <summary>Smooth (bilinear) sampling; off for pixel art.</summary>
     public bool Smooth { get; set; } = true;
@@ -22,8 +35,8 @@ public sealed class Texture2D
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive");
         Width = width; Height = height; Name = name;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
     }
 
     /// <summary>A shared 1×1 white texture for filled shapes.</summary>
@@ -50,7 +63,14 @@ public sealed class Texture2D
     }
 
     /// <summary>Marks the pixels changed so the platform uploads them again.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        if (pixels == null) throw new InvalidOperationException($"{this} cannot change: its pixels were dropped once the GPU had its copy");
+        Version++;
+    }
+
+    /// <summary>Lets go of the pixels; the platform calls it after an upload of a <see cref="DropPixelsOnUpload"/> picture.</summary>
+    public void DropPixels() => pixels = null;
 
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

@@ -115,3 +115,36 @@ public class PainterTests
 
     private static Color Pixel(Sprite s, int x, int y) => s.Texture.GetPixel((int)s.Rect.X + x, (int)s.Rect.Y + y);
 }
+
+public class DroppedPixelsTests
+{
+    [Fact]
+    public void Painted_pictures_may_give_up_their_pixels_and_then_say_so_instead_of_drawing_garbage()
+    {
+        var picture = Painter.Paint(8, 8, c => c.Clear(SkiaSharp.SKColors.Red), "red");
+        var b = new AtlasBuilder("drop test", 64, 1);
+        b.Add("a", 8, 8, c => c.Clear(SkiaSharp.SKColors.Blue));
+        var page = b.Build().Pages[0];
+        foreach (var t in new[] { picture, page })
+        {
+            Assert.True(t.DropPixelsOnUpload, t.Name);
+            Assert.True(t.HasPixels);
+            t.DropPixels();
+            Assert.False(t.HasPixels);
+            Assert.Contains("dropped", Assert.Throws<InvalidOperationException>(() => t.Pixels).Message);
+            Assert.Throws<InvalidOperationException>(() => t.Apply());
+            Assert.Throws<InvalidOperationException>(() => t.GetPixel(0, 0));
+        }
+    }
+
+    [Fact]
+    public void Pictures_that_change_or_are_read_back_keep_their_pixels()
+    {
+        var font = PondArena.Engine.Text.Font.Default;
+        font.Draw(new RenderQueue(), "keep", Vector2.Zero, 30, Color.White);
+        Assert.NotEmpty(font.AtlasPages);
+        Assert.All(font.AtlasPages, p => Assert.False(p.DropPixelsOnUpload, p.Name));
+        Assert.False(new Texture2D(4, 4).DropPixelsOnUpload);
+        Assert.False(Texture2D.White.DropPixelsOnUpload);
+    }
+}

@@ -102,6 +102,34 @@ public class GameArtTests
     }
 
     [Fact]
+    public void The_art_read_back_from_the_painting_cache_is_the_art_painted()
+    {
+        var folder = Directory.CreateTempSubdirectory("pondarena-art-cache-").FullName;
+        var before = Engine.Painting.PaintingCache.Folder;
+        Engine.Painting.PaintingCache.Folder = folder;
+        try
+        {
+            var painted = GameArtSet.Paint();
+            Assert.Single(Directory.GetFiles(folder));
+            var readBack = GameArtSet.Paint();
+            Assert.True(readBack.PaintTime < painted.PaintTime, $"read back in {readBack.PaintTime}, painted in {painted.PaintTime}");
+            Assert.Equal(painted.Atlas.Pages.Count, readBack.Atlas.Pages.Count);
+            for (int i = 0; i < painted.Atlas.Pages.Count; i++)
+            {
+                Assert.NotSame(painted.Atlas.Pages[i], readBack.Atlas.Pages[i]);
+                Assert.True(painted.Atlas.Pages[i].Pixels.AsSpan().SequenceEqual(readBack.Atlas.Pages[i].Pixels), $"page {i} differs");
+            }
+            // and the same as the art everyone else uses
+            Assert.True(GameArt.Set.Atlas.Pages[0].Pixels.AsSpan().SequenceEqual(readBack.Atlas.Pages[0].Pixels));
+        }
+        finally
+        {
+            Engine.Painting.PaintingCache.Folder = before;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_skins_are_pairwise_different()
     {
         var thumbs = new List<(ItemID Id, float[] V)>();

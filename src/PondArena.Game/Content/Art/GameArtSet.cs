@@ -56,7 +56,8 @@ public sealed class GameArtSet
     {
         var clock = Stopwatch.StartNew();
         var set = new GameArtSet();
-        var b = new AtlasBuilder("game art", 2048, 1) { Parallel = true };
+        // Code alone paints these, so a launch reads back the last launch's pages when the build is the same.
+        var b = new AtlasBuilder("game art", 2048, 1) { Parallel = true, Cached = true };
         var pending = new List<Action<Atlas>>();
 
         for (int i = 0; i < FrogLook.All.Length; i++) set.QueueFrog(b, pending, i);
