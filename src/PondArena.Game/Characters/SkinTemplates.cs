@@ -84,7 +84,7 @@ public static class SkinTemplates
             s.weaponTf = hand.Transform;
             s.crownTf = crown.Transform;
             s.objShield = shield;
-            s.bullet = Content.WorldItemTemplates.BulletPrototype();
+            s.bullet = BulletTemplate.Prototype();
         });
         skin.CheckConfig();
         return go;

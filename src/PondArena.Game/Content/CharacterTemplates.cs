@@ -37,6 +37,7 @@ public static class CharacterTemplates
         GameArt.RegisterSprites();
         WorldItemTemplates.RegisterAll();
         WeaponTemplates.RegisterAll();
+        BulletTemplate.Register();
         SkinTemplates.RegisterAll();
         Register(nameof(ItemID.Shield), BuildShield);
         Register(Player, () => Build(CharacterKind.Player));

@@ -4,7 +4,6 @@ using PondArena.Engine.Animation;
 using PondArena.Engine.Content;
 using PondArena.Engine.Physics;
 using PondArena.Engine.UI;
-using PondArena.Game.Characters;
 using PondArena.Game.Content.Art;
 using PondArena.Game.Foundation;
 using PondArena.Game.Items;
@@ -24,9 +23,6 @@ public static class WorldItemTemplates
     public const float MaxPickupLook = 0.46f;
     /// <summary>Seconds a one-shot effect stays before it returns to the pool.</summary>
     public const float EffectSeconds = 1f;
-    /// <summary>The skills' bullet template; a shot that hits nothing sinks after <see cref="BulletSeconds"/> (about two screens).</summary>
-    public const string BulletName = "Bullet";
-    public const float BulletSeconds = 2f, BulletRadius = 0.18f;
 
     /// <summary>Bugs are small snacks, fruit a meal, meat (what a dead frog leaves) a feast; the energy drop refills stamina best of the plain foods.</summary>
     public static readonly IReadOnlyList<FoodSpec> Foods = Array.AsReadOnly(new[]
@@ -100,11 +96,7 @@ public static class WorldItemTemplates
             Register(fx.Id.ToString(), () => BuildEffect(fx.Id, fx.AutoKill, fx.Sound));
         }
         Register(nameof(ItemID.ItemUI), BuildMarker);
-        Register(BulletName, BuildBullet);
     }
-
-    /// <summary>The bullet every frog's skin fires; null before <see cref="RegisterAll"/>.</summary>
-    public static BulletItem? BulletPrototype() => ContentRegistry.GetTemplate(BulletName)?.Get<BulletItem>();
 
     private static void Register(string name, Func<GameObject> factory)
     {
@@ -195,29 +187,6 @@ public static class WorldItemTemplates
         });
         var picture = new GameObject("picture", go.Transform);
         picture.AddComponent<SpriteRenderer>(s => s.Sprite = GameArt.Effect(id));
-        return go;
-    }
-
-    // A killing object of its own: tag and layer of a blade, a trigger, and a life so a miss does not fly forever.
-    private static GameObject BuildBullet()
-    {
-        var go = new GameObject(BulletName);
-        go.AddComponent<BulletItem>(b =>
-        {
-            b.autoKill = true;
-            b.liveTime = BulletSeconds;
-            b.hit = ItemID.Fx_Dop;
-        });
-        go.AddComponent<SpriteRenderer>(s =>
-        {
-            s.Sprite = GameArt.Bullet;
-            s.DrawSize = GameArt.Bullet.WorldSize * 0.6f;
-        });
-        go.AddComponent<CircleCollider2D>(c => { c.Radius = BulletRadius; c.IsTrigger = true; });
-        go.Tag = MyTag.Bullet;
-        go.SetLayerRecursive(LayerID.Bullet);
-        // Over the frogs and their weapons, under the leader's crown.
-        MySortingLayer.SetSortingLayerRecursive(go, SortingLayerID.Character, 1050);
         return go;
     }
 

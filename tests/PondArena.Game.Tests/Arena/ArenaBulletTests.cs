@@ -52,7 +52,7 @@ public sealed class ArenaBulletTests
 
         Assert.Equal(botAhead ? kills + 1 : kills, player.data.killedFishCount.Value);
         Assert.Equal(botAhead ? 0 : 1, LiveBullets());
-        scope.Seconds(WorldItemTemplates.BulletSeconds);
+        scope.Seconds(BulletTemplate.Seconds);
         Assert.Equal(0, LiveBullets());
         Assert.DoesNotContain(scope.Warnings, w => w.Contains("bullet", StringComparison.OrdinalIgnoreCase));
         Assert.Empty(scope.Errors);
