@@ -222,9 +222,8 @@ public sealed class MapTests
         using var scope = new MatchScope(rank: rank).Start();
         Assert.Equal(comes ? 1 : 2, scope.Map.spawnBossCount);
         scope.UntilPlaying();
-        // It comes 25 to 40 s in; look as it arrives, since a bot may well kill it later.
-        for (int i = 0; i < 400 && scope.Map.BossesSpawned == 0; i++) scope.Seconds(0.1f);
-        scope.Frames(1);
+        // It comes 25 to 40 s in; look on the frame it arrives, since a bot's bomb or bullet may well kill it later.
+        for (int i = 0; i < 2400 && scope.Map.BossesSpawned == 0; i++) scope.Frames(1);
 
         Assert.Equal(comes ? 1 : 0, scope.Map.BossesSpawned);
         Assert.Equal(comes ? 1 : 0, scope.Bosses);
