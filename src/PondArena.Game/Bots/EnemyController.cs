@@ -179,7 +179,7 @@ public class EnemyController : BaseCharacterModule
     /// cuts in at once), end it, and start the next, one step a frame; a trigger task ends the running one at the
     /// next step. Written out by hand so one object serves every life of the bot.
     /// </summary>
-    private sealed class Pipeline : IEnumerator
+    private sealed class Pipeline : SteppedRoutine
     {
         private enum Phase { Begin, Choose, Steps, Wait, AfterStep, Resume, Done }
 
@@ -191,11 +191,6 @@ public class EnemyController : BaseCharacterModule
 
         public Pipeline(EnemyController controller) => c = controller;
 
-        /// <summary>True while a step runs: a restart from inside it must not reuse this object.</summary>
-        public bool Stepping { get; private set; }
-
-        public object? Current { get; private set; }
-
         public void Restart()
         {
             phase = Phase.Begin;
@@ -204,16 +199,9 @@ public class EnemyController : BaseCharacterModule
             Current = null;
         }
 
-        void IEnumerator.Reset() => Restart();
+        protected override void Rewind() => Restart();
 
-        public bool MoveNext()
-        {
-            Stepping = true;
-            try { return Step(); }
-            finally { Stepping = false; }
-        }
-
-        private bool Step()
+        protected override bool Step()
         {
             while (true)
             {

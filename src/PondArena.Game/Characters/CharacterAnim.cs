@@ -175,15 +175,12 @@ public class CharacterAnim : BaseCharacterModule
     /// starts) and says its appearance is done; the player's frog in a real match then counts "GO", "FIGHT" a
     /// second apart, starts the match and swims. Written out by hand so one object serves every life.
     /// </summary>
-    private sealed class Appear : IEnumerator
+    private sealed class Appear : SteppedRoutine
     {
         private readonly CharacterAnim a;
         private int step;
 
         public Appear(CharacterAnim anim) => a = anim;
-
-        public bool Stepping { get; private set; }
-        public object? Current { get; private set; }
 
         public void Restart()
         {
@@ -191,16 +188,9 @@ public class CharacterAnim : BaseCharacterModule
             Current = null;
         }
 
-        void IEnumerator.Reset() => Restart();
+        protected override void Rewind() => Restart();
 
-        public bool MoveNext()
-        {
-            Stepping = true;
-            try { return Step(); }
-            finally { Stepping = false; }
-        }
-
-        private bool Step()
+        protected override bool Step()
         {
             switch (step)
             {

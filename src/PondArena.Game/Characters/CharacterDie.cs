@@ -307,16 +307,13 @@ public class CharacterDie : BaseCharacterModule
     private Coroutine? protectHandle;
 
     /// <summary>The start protection: it ends once its seconds of game time have passed (at once for none).</summary>
-    private sealed class ProtectCountdown : IEnumerator
+    private sealed class ProtectCountdown : SteppedRoutine
     {
         private readonly CharacterDie die;
         private float seconds;
         private int step;
 
         public ProtectCountdown(CharacterDie owner) => die = owner;
-
-        public bool Stepping { get; private set; }
-        public object? Current { get; private set; }
 
         public void Restart(float protectSeconds)
         {
@@ -325,32 +322,27 @@ public class CharacterDie : BaseCharacterModule
             Current = null;
         }
 
-        void IEnumerator.Reset() => Restart(seconds);
+        protected override void Rewind() => Restart(seconds);
 
-        public bool MoveNext()
+        protected override bool Step()
         {
-            Stepping = true;
-            try
+            if (step == 0)
             {
-                if (step == 0)
+                die.protectedUntil = Time.GameTime + seconds;
+                step = 1;
+                if (seconds > 0f)
                 {
-                    die.protectedUntil = Time.GameTime + seconds;
-                    step = 1;
-                    if (seconds > 0f)
-                    {
-                        // Few distinct protection times: a cached wait for each.
-                        Current = WaitForSecondsCache.Get(seconds);
-                        return true;
-                    }
+                    // Few distinct protection times: a cached wait for each.
+                    Current = WaitForSecondsCache.Get(seconds);
+                    return true;
                 }
-                if (step != 1) return false;
-                step = 2;
-                Current = null;
-                die.protection = null;
-                die.Protect(ProtectionSource.Start, false);
-                return false;
             }
-            finally { Stepping = false; }
+            if (step != 1) return false;
+            step = 2;
+            Current = null;
+            die.protection = null;
+            die.Protect(ProtectionSource.Start, false);
+            return false;
         }
     }
 
