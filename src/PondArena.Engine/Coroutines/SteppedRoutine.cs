@@ -12,6 +12,9 @@ public abstract class SteppedRoutine : IEnumerator
     /// <summary>True while a step runs.</summary>
     public bool Stepping { get; private set; }
 
+    // The handle of the last run, handed back to the scheduler for the next one once that run has ended.
+    private Coroutine? handle;
+
     /// <summary>What the last step yields (a wait, or null for the next frame).</summary>
     public object? Current { get; protected set; }
 
@@ -20,6 +23,9 @@ public abstract class SteppedRoutine : IEnumerator
 
     /// <summary>Back to the first step.</summary>
     protected abstract void Rewind();
+
+    /// <summary>Runs this sequence on <paramref name="owner"/>, reusing its last run's handle when that run has ended.</summary>
+    public Coroutine StartOn(Component owner) => handle = owner.StartCoroutine(this, handle);
 
     public bool MoveNext()
     {

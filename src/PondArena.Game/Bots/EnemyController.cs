@@ -41,7 +41,6 @@ public class EnemyController : BaseCharacterModule
     private ObservableValue<int>? listenedPoint;
     private Coroutine? pipeline;
     // Kept across lives: a bot starts its pipeline on every spawn.
-    private Coroutine? pipelineHandle;
     private Pipeline? runner;
 
     public E_State curState
@@ -141,7 +140,7 @@ public class EnemyController : BaseCharacterModule
         var next = runner is { Stepping: false } idle ? idle : new Pipeline(this);
         runner ??= next;
         next.Restart();
-        pipeline = pipelineHandle = StartCoroutine(next, ReferenceEquals(next, runner) ? pipelineHandle : null);
+        pipeline = next.StartOn(this);
     }
 
     /// <summary>Ends the running task and the pipeline, and stops following the player's points.</summary>

@@ -33,7 +33,6 @@ public class CharacterAnim : BaseCharacterModule
 
     private Coroutine? appear;
     // Kept across lives: every set-up starts the appear sequence.
-    private Coroutine? appearHandle;
     private Appear? appearRunner;
     // Seconds left before a looping clip asked to play once is stopped; negative when none.
     private float playOnceLeft = -1f;
@@ -95,7 +94,7 @@ public class CharacterAnim : BaseCharacterModule
         var run = appearRunner is { Stepping: false } idle ? idle : new Appear(this);
         appearRunner ??= run;
         run.Restart();
-        appear = appearHandle = StartCoroutine(run, ReferenceEquals(run, appearRunner) ? appearHandle : null);
+        appear = run.StartOn(this);
     }
 
     /// <summary>

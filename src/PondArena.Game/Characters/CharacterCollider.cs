@@ -56,42 +56,28 @@ public class CharacterCollider : BaseCharacterModule
         Collect(item);
     }
 
-    // One record reused for every killing touch: it is read only while the change runs (the death module's
-    // hook); a touch reported from inside another's change gets its own, so the outer one keeps its collider.
-    private CollierTransferData? hitData;
-    private bool reportingHit;
+    // One record of each kind reused for every killing touch and every bite, as frogs touch things all match long:
+    // a record is read only while the change runs. It is taken out while in use, so a touch reported from inside
+    // another's change makes its own and the outer one keeps its collider or item.
+    private CollierTransferData? spareHit;
+    private CollectTransferData? spareCollect;
 
     private void ReportHit(Collider2D other)
     {
-        if (reportingHit)
-        {
-            ChangeState(State.Collider, State.None, null, new CollierTransferData(other));
-            return;
-        }
-        var transfer = hitData ??= new CollierTransferData(null);
+        var transfer = spareHit ?? new CollierTransferData(other);
+        spareHit = null;
         transfer.col = other;
-        reportingHit = true;
         try { ChangeState(State.Collider, State.None, null, transfer); }
-        finally { reportingHit = false; }
+        finally { spareHit = transfer; }
     }
-
-    // One record reused for every bite, as frogs eat all match long; a bite reported from inside another's
-    // broadcast gets its own, so the outer one keeps its item.
-    private CollectTransferData? collectData;
-    private bool collecting;
 
     private void Collect(Item item)
     {
-        if (collecting)
-        {
-            ChangeState(State.Collect, State.None, null, new CollectTransferData(item));
-            return;
-        }
-        var transfer = collectData ??= new CollectTransferData(null);
+        var transfer = spareCollect ?? new CollectTransferData(item);
+        spareCollect = null;
         transfer.targetItem = item;
-        collecting = true;
         try { ChangeState(State.Collect, State.None, null, transfer); }
-        finally { collecting = false; }
+        finally { spareCollect = transfer; }
     }
 
     // Its own body, blade or anything else of its own character is no contact.

@@ -87,7 +87,7 @@ public class CharacterDie : BaseCharacterModule
         var countdown = protectRunner is { Stepping: false } idle ? idle : new ProtectCountdown(this);
         protectRunner ??= countdown;
         countdown.Restart(data?.startProtect.Value ?? 0f);
-        protection = protectHandle = StartCoroutine(countdown, ReferenceEquals(countdown, protectRunner) ? protectHandle : null);
+        protection = countdown.StartOn(this);
     }
 
     public override void OnNotSupportStart(State state, StateTransferData? transferData)
@@ -304,7 +304,6 @@ public class CharacterDie : BaseCharacterModule
 
     // Kept across lives: every start of a character starts its protection countdown.
     private ProtectCountdown? protectRunner;
-    private Coroutine? protectHandle;
 
     /// <summary>The start protection: it ends once its seconds of game time have passed (at once for none).</summary>
     private sealed class ProtectCountdown : SteppedRoutine
